@@ -1,0 +1,600 @@
+using System.Numerics;
+using Veer.Platform.Audio;
+using Veer.Platform.Objects;
+using Veer.Platform.Physics;
+using Veer.Platform.Services;
+using Veer.Platform.Storage;
+using Veer.Platform.Timing;
+using Veer.Platform.Ui;
+
+namespace Veer.Platform;
+
+/// <summary>
+/// One game world: its scenes, clock, store, log, random source and subsystems, advanced one frame
+/// at a time by <see cref="Tick"/>. The order of a frame is told on <see cref="Behaviour"/>.
+/// <para>
+/// The engine running on a thread is <see cref="Current"/>; the static helpers for components
+/// (<see cref="Time"/>, <see cref="Settings"/>, <see cref="GameObject.Find"/> …) read it. Engines
+/// share nothing, so tests and solver branches can run many of them side by side on their own threads.
+/// </para>
+/// </summary>
+public sealed class Engine : IDisposable
+{
+    [ThreadStatic]
+    private static Engine? current;
+
+    private readonly List<Behaviour> behaviours = new();
+    private readonly List<Behaviour> pendingAwake = new();
+    private readonly List<GameObject> destroyQueue = new();
+    private readonly List<Component> componentDestroyQueue = new();
+    private int constructionDepth;
+    private bool buildingScene;
+    private Scene? sceneUnderConstruction;
+    private (string Name, SceneBuilder Builder, int Index)? pendingLoad;
+    private bool disposed;
+
+    public Engine(EngineOptions? options = null)
+    {
+        options ??= new EngineOptions();
+        Log = options.Log ?? new Logger();
+        Settings = options.Settings ?? SettingsStore.InMemory(Log);
+        Random = options.Seed is { } seed ? new GameRandom(seed) : new GameRandom();
+        Audio = options.Audio ?? new SilentAudioDevice();
+        Ads = options.Ads;
+        ScreenWidth = options.ScreenWidth;
+        ScreenHeight = options.ScreenHeight;
+        Clock = new GameClock();
+        MainThread = new MainThreadQueue();
+        Physics = new PhysicsWorld(this);
+        EventSystem = new EventSystem(this);
+        App = new AppServices(this);
+        Coroutines = new CoroutineScheduler(this);
+        Timers = new TimerScheduler(this);
+        ActiveScene = new Scene("", -1);
+        current = this;
+    }
+
+    /// <summary>The engine running on this thread.</summary>
+    public static Engine Current => current ?? throw new InvalidOperationException("No engine runs on this thread: make one, or call MakeCurrent on it.");
+
+    public static Engine? CurrentOrNull => current;
+
+    public SceneRegistry Scenes { get; } = new();
+
+    public ResourceRegistry Resources { get; } = new();
+
+    public GameClock Clock { get; }
+
+    public SettingsStore Settings { get; }
+
+    public Logger Log { get; }
+
+    public GameRandom Random { get; set; }
+
+    public IAudioDevice Audio { get; }
+
+    public IAdService? Ads { get; set; }
+
+    public AppServices App { get; }
+
+    public MainThreadQueue MainThread { get; }
+
+    public PhysicsWorld Physics { get; }
+
+    public EventSystem EventSystem { get; }
+
+    public Scene ActiveScene { get; private set; }
+
+    public int ScreenWidth { get; set; }
+
+    public int ScreenHeight { get; set; }
+
+    /// <summary>The frame rate the game asks for; the host may honour it.</summary>
+    public int TargetFrameRate { get; set; } = 60;
+
+    public FrameInput CurrentInput { get; private set; }
+
+    /// <summary>The game asked to quit; the host ends its loop.</summary>
+    public bool QuitRequested { get; private set; }
+
+    /// <summary>Name of the scene that will be built at the start of the next frame, if any.</summary>
+    public string? PendingSceneName => pendingLoad?.Name;
+
+    internal CoroutineScheduler Coroutines { get; }
+
+    internal TimerScheduler Timers { get; }
+
+    internal Scene SceneForNewObjects => sceneUnderConstruction ?? ActiveScene;
+
+    /// <summary>Makes this the engine of the calling thread.</summary>
+    public void MakeCurrent() => current = this;
+
+    public void RequestQuit() => QuitRequested = true;
+
+    /// <summary>Loads a scene by name at the start of the next frame; an unknown name is one error line and no load.</summary>
+    public void LoadScene(string name)
+    {
+        if (!Scenes.TryGet(name, out var builder, out var index))
+        {
+            Log.Error($"Scene '{name}' cannot be loaded: no scene has that name.");
+            return;
+        }
+        pendingLoad = (name, builder, index);
+    }
+
+    /// <summary>Loads a scene by build index at the start of the next frame; an unknown index is one error line and no load.</summary>
+    public void LoadScene(int buildIndex)
+    {
+        if (!Scenes.TryGet(buildIndex, out var name, out var builder))
+        {
+            Log.Error($"Scene #{buildIndex} cannot be loaded: no scene has that build index.");
+            return;
+        }
+        pendingLoad = (name, builder, buildIndex);
+    }
+
+    /// <summary>Runs one frame, in the order told on <see cref="Behaviour"/>; <paramref name="draw"/> is the host's drawing, before the destroys.</summary>
+    public void Tick(in FrameInput input, float realDeltaSeconds, Action<Engine>? draw = null)
+    {
+        ObjectDisposedException.ThrowIf(disposed, this);
+        var previous = current;
+        current = this;
+        try
+        {
+            CurrentInput = input;
+            Clock.BeginFrame(realDeltaSeconds);
+
+            MainThread.RunPending(e => Log.Error($"Work posted to the main thread failed: {e}"));
+
+            if (pendingLoad is not null)
+            {
+                BuildPendingScene();
+            }
+
+            RunStarts();
+
+            var steps = Clock.TakeFixedSteps();
+            for (var s = 0; s < steps; s++)
+            {
+                Clock.InFixedStep = true;
+                try
+                {
+                    RunMoment(Moment.FixedUpdate);
+                    Physics.Step(Clock.FixedDeltaTime);
+                }
+                finally
+                {
+                    Clock.InFixedStep = false;
+                }
+                Clock.AdvanceFixedTime();
+            }
+
+            if (input.PointerDown)
+            {
+                Physics.PointerPressed(input.PointerPosition);
+            }
+            EventSystem.ProcessInput(input);
+
+            RunMoment(Moment.Update);
+            Timers.Step();
+            Coroutines.Step();
+            RunMoment(Moment.OnGui);
+
+            Audio.Update(realDeltaSeconds);
+
+            draw?.Invoke(this);
+            ProcessDestroys();
+            Settings.SaveIfDirty();
+        }
+        finally
+        {
+            current = previous ?? this;
+        }
+    }
+
+    /// <summary>Builds a fresh copy of a prefab in the current scene; its components awake once it is whole.</summary>
+    public GameObject Instantiate(Prefab prefab, Vector3? position = null)
+    {
+        var previous = current;
+        current = this;
+        constructionDepth++;
+        GameObject root;
+        try
+        {
+            root = prefab.Build();
+            if (position is { } p)
+            {
+                root.Transform.Position = p;
+            }
+        }
+        finally
+        {
+            constructionDepth--;
+            current = previous ?? this;
+        }
+        if (constructionDepth == 0)
+        {
+            FlushAwakes();
+        }
+        return root;
+    }
+
+    /// <summary>Saves the store and ends the scene; the engine takes no more frames.</summary>
+    public void Dispose()
+    {
+        if (disposed)
+        {
+            return;
+        }
+        var previous = current;
+        current = this;
+        try
+        {
+            UnloadScene(ActiveScene);
+            ActiveScene = new Scene("", -1);
+            if (Settings.IsDirty)
+            {
+                Settings.Save();
+            }
+            Audio.Dispose();
+        }
+        finally
+        {
+            disposed = true;
+            current = previous == this ? null : previous;
+        }
+    }
+
+    internal void ReportException(Component where, string moment, Exception e) =>
+        Log.Error($"{where.GetType().Name} on '{(where.IsDestroyed ? "(destroyed)" : where.Name)}' failed in {moment}: {e}");
+
+    internal void OnComponentAdded(Component component)
+    {
+        component.OnAttached();
+        if (component is not Behaviour b)
+        {
+            return;
+        }
+        behaviours.Add(b);
+        b.StartEligibleFrame = FirstFrameForNewWork;
+        if (constructionDepth > 0)
+        {
+            pendingAwake.Add(b);
+        }
+        else if (b.GameObject.ActiveInHierarchy)
+        {
+            RunAwake(b);
+        }
+    }
+
+    internal void OnHierarchyActivationChanged(GameObject root, bool active)
+    {
+        if (active)
+        {
+            WakeSubtree(root);
+        }
+        else
+        {
+            StopSubtree(root);
+        }
+    }
+
+    internal void RequestDestroy(GameObject gameObject)
+    {
+        if (gameObject.IsDestroyRequested || gameObject.IsDestroyed)
+        {
+            return;
+        }
+        gameObject.IsDestroyRequested = true;
+        destroyQueue.Add(gameObject);
+    }
+
+    internal void RequestDestroy(Component component)
+    {
+        if (component.IsDestroyRequested || component.IsDestroyed)
+        {
+            return;
+        }
+        component.IsDestroyRequested = true;
+        componentDestroyQueue.Add(component);
+    }
+
+    /// <summary>Work created now starts in the next frame, except while a scene is being loaded, whose components start in this one.</summary>
+    private long FirstFrameForNewWork => buildingScene ? Clock.FrameCount : Clock.FrameCount + 1;
+
+    private enum Moment
+    {
+        Update,
+        FixedUpdate,
+        OnGui,
+    }
+
+    private void RunMoment(Moment moment)
+    {
+        var count = behaviours.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var b = behaviours[i];
+            if (!b.Started || !b.Enabled || b.IsDestroyed || !b.GameObject.ActiveInHierarchy)
+            {
+                continue;
+            }
+            try
+            {
+                switch (moment)
+                {
+                    case Moment.Update:
+                        b.CallUpdate();
+                        break;
+                    case Moment.FixedUpdate:
+                        b.CallFixedUpdate();
+                        break;
+                    default:
+                        b.CallOnGui();
+                        break;
+                }
+            }
+            catch (Exception e)
+            {
+                ReportException(b, moment.ToString(), e);
+            }
+        }
+    }
+
+    private void RunStarts()
+    {
+        var frame = Clock.FrameCount;
+        var count = behaviours.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var b = behaviours[i];
+            if (b.Started || !b.Awoken || !b.Enabled || b.IsDestroyed || b.StartEligibleFrame > frame || !b.GameObject.ActiveInHierarchy)
+            {
+                continue;
+            }
+            b.Started = true;
+            try
+            {
+                b.CallStart();
+            }
+            catch (Exception e)
+            {
+                ReportException(b, "Start", e);
+            }
+        }
+    }
+
+    private void RunAwake(Behaviour b)
+    {
+        if (b.Awoken || b.IsDestroyed)
+        {
+            return;
+        }
+        b.Awoken = true;
+        try
+        {
+            b.CallAwake();
+        }
+        catch (Exception e)
+        {
+            ReportException(b, "Awake", e);
+        }
+    }
+
+    private void FlushAwakes()
+    {
+        // Awake may add components or copy prefabs; those land at the end of the list or awake at once.
+        for (var i = 0; i < pendingAwake.Count; i++)
+        {
+            var b = pendingAwake[i];
+            if (!b.IsDestroyed && b.GameObject.ActiveInHierarchy)
+            {
+                RunAwake(b);
+            }
+        }
+        pendingAwake.Clear();
+    }
+
+    private void WakeSubtree(GameObject gameObject)
+    {
+        if (!gameObject.ActiveSelf || gameObject.IsDestroyed)
+        {
+            return;
+        }
+        foreach (var component in gameObject.Components)
+        {
+            if (component is Behaviour { Awoken: false } b && !b.IsDestroyed)
+            {
+                if (!b.Started)
+                {
+                    b.StartEligibleFrame = Math.Max(b.StartEligibleFrame, FirstFrameForNewWork);
+                }
+                if (constructionDepth == 0)
+                {
+                    RunAwake(b);
+                }
+            }
+            else if (component is Behaviour { Started: false } waiting)
+            {
+                waiting.StartEligibleFrame = Math.Max(waiting.StartEligibleFrame, FirstFrameForNewWork);
+            }
+        }
+        var children = gameObject.Transform.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            WakeSubtree(children[i].GameObject);
+        }
+    }
+
+    private void StopSubtree(GameObject gameObject)
+    {
+        Coroutines.StopAllOn(gameObject);
+        var children = gameObject.Transform.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            StopSubtree(children[i].GameObject);
+        }
+    }
+
+    private void BuildPendingScene()
+    {
+        var (name, builder, index) = pendingLoad!.Value;
+        pendingLoad = null;
+        var scene = new Scene(name, index);
+        sceneUnderConstruction = scene;
+        constructionDepth++;
+        buildingScene = true;
+        try
+        {
+            builder(scene);
+        }
+        catch (Exception e)
+        {
+            constructionDepth--;
+            sceneUnderConstruction = null;
+            buildingScene = false;
+            DiscardUnbuiltScene(scene);
+            var reason = e is SceneBuildException ? e.Message : e.ToString();
+            Log.Error($"Scene '{name}' was not loaded: {reason}");
+            return;
+        }
+        constructionDepth--;
+        sceneUnderConstruction = null;
+
+        UnloadScene(ActiveScene);
+        ActiveScene = scene;
+        FlushAwakes();
+        buildingScene = false;
+    }
+
+    /// <summary>Takes back what a failed build made; nothing of it has awoken, so nothing of it is told.</summary>
+    private void DiscardUnbuiltScene(Scene scene)
+    {
+        pendingAwake.RemoveAll(b => b.GameObject.Scene == scene);
+        foreach (var o in scene.Objects.ToArray())
+        {
+            foreach (var c in o.Components)
+            {
+                c.IsDestroyed = true;
+                c.OnDetached();
+            }
+            o.IsDestroyed = true;
+        }
+        scene.Clear();
+        scene.IsUnloaded = true;
+        CompactBehaviours();
+    }
+
+    private void UnloadScene(Scene scene)
+    {
+        foreach (var root in scene.RootObjects())
+        {
+            DestroyNow(root);
+        }
+        // Objects parented into another scene's tree are gone with it too.
+        foreach (var o in scene.Objects.ToArray())
+        {
+            DestroyNow(o);
+        }
+        scene.Clear();
+        scene.IsUnloaded = true;
+        destroyQueue.RemoveAll(o => o.IsDestroyed);
+        componentDestroyQueue.RemoveAll(c => c.IsDestroyed);
+        Coroutines.Clear();
+        Timers.Clear();
+        EventSystem.Clear();
+        CompactBehaviours();
+    }
+
+    private void ProcessDestroys()
+    {
+        if (destroyQueue.Count == 0 && componentDestroyQueue.Count == 0)
+        {
+            return;
+        }
+        // OnDestroy may ask for more destroys; they are done in the same pass.
+        while (destroyQueue.Count > 0 || componentDestroyQueue.Count > 0)
+        {
+            if (componentDestroyQueue.Count > 0)
+            {
+                var components = componentDestroyQueue.ToArray();
+                componentDestroyQueue.Clear();
+                foreach (var c in components)
+                {
+                    if (!c.IsDestroyed)
+                    {
+                        DestroyComponentNow(c);
+                        c.GameObject.RemoveComponent(c);
+                    }
+                }
+            }
+            if (destroyQueue.Count > 0)
+            {
+                var objects = destroyQueue.ToArray();
+                destroyQueue.Clear();
+                foreach (var o in objects)
+                {
+                    DestroyNow(o);
+                }
+            }
+        }
+        CompactBehaviours();
+    }
+
+    private void DestroyNow(GameObject gameObject)
+    {
+        if (gameObject.IsDestroyed)
+        {
+            return;
+        }
+        var children = gameObject.Transform.Children.ToArray();
+        foreach (var child in children)
+        {
+            DestroyNow(child.GameObject);
+        }
+        foreach (var c in gameObject.Components)
+        {
+            DestroyComponentNow(c);
+        }
+        gameObject.IsDestroyed = true;
+        gameObject.Transform.DetachFromParent();
+        gameObject.Scene.Remove(gameObject);
+    }
+
+    private void DestroyComponentNow(Component c)
+    {
+        if (c.IsDestroyed)
+        {
+            return;
+        }
+        if (c is Behaviour { Awoken: true } b)
+        {
+            try
+            {
+                b.CallOnDestroy();
+            }
+            catch (Exception e)
+            {
+                ReportException(b, "OnDestroy", e);
+            }
+        }
+        c.IsDestroyed = true;
+        c.OnDetached();
+    }
+
+    private void CompactBehaviours()
+    {
+        var write = 0;
+        for (var read = 0; read < behaviours.Count; read++)
+        {
+            if (!behaviours[read].IsDestroyed)
+            {
+                behaviours[write++] = behaviours[read];
+            }
+        }
+        if (write < behaviours.Count)
+        {
+            behaviours.RemoveRange(write, behaviours.Count - write);
+        }
+    }
+}

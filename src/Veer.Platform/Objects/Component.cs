@@ -1,0 +1,60 @@
+using System.Numerics;
+
+namespace Veer.Platform.Objects;
+
+/// <summary>
+/// Anything attached to a <see cref="GameObject"/>. Plain components carry data for the engine
+/// (transforms, renderers, colliders); the game's own logic derives from <see cref="Behaviour"/>.
+/// </summary>
+public abstract class Component
+{
+    private GameObject? gameObject;
+
+    public GameObject GameObject => gameObject ?? throw new InvalidOperationException("The component is not attached to an object.");
+
+    public Transform Transform => GameObject.Transform;
+
+    public string Name => GameObject.Name;
+
+    public Engine Engine => GameObject.Engine;
+
+    public bool IsDestroyRequested { get; internal set; }
+
+    public bool IsDestroyed { get; internal set; }
+
+    public T? GetComponent<T>() where T : class => GameObject.GetComponent<T>();
+
+    public T AddComponent<T>() where T : Component, new() => GameObject.AddComponent<T>();
+
+    internal void Attach(GameObject owner) => gameObject = owner;
+
+    /// <summary>Called once the component sits on its object, before any moment of its own.</summary>
+    internal virtual void OnAttached()
+    {
+    }
+
+    /// <summary>Called when the component leaves the world, by its own destruction or its object's.</summary>
+    internal virtual void OnDetached()
+    {
+    }
+
+    public static void Destroy(GameObject? target) => GameObject.Destroy(target);
+
+    /// <summary>Asks for one component to be removed at the end of the frame.</summary>
+    public static void Destroy(Component? target)
+    {
+        if (target is null)
+        {
+            return;
+        }
+        if (target is Transform)
+        {
+            throw new InvalidOperationException("A transform goes only with its object; destroy the object instead.");
+        }
+        target.Engine.RequestDestroy(target);
+    }
+
+    public static GameObject Instantiate(Prefab prefab, Vector3? position = null) => GameObject.Instantiate(prefab, position);
+
+    public override string ToString() => $"{GetType().Name} on {gameObject?.Name ?? "(detached)"}";
+}

@@ -1,0 +1,156 @@
+using System.Numerics;
+
+namespace Veer.Platform.Objects;
+
+/// <summary>
+/// A named node of a scene. It owns a <see cref="Transform"/> (or a UI rect) and a list of
+/// components, and belongs to the scene that was being built, or else the active scene, of the
+/// engine running on the thread that created it.
+/// </summary>
+public sealed class GameObject
+{
+    private readonly List<Component> components = new();
+    private bool activeSelf = true;
+
+    public GameObject(string name = "GameObject") : this(name, new Transform())
+    {
+    }
+
+    internal GameObject(string name, Transform transform)
+    {
+        Name = name;
+        Engine = Engine.Current;
+        Scene = Engine.SceneForNewObjects;
+        Transform = transform;
+        transform.Attach(this);
+        components.Add(transform);
+        Scene.Add(this);
+    }
+
+    public string Name { get; set; }
+
+    public Engine Engine { get; }
+
+    public Scene Scene { get; }
+
+    public Transform Transform { get; }
+
+    public bool ActiveSelf => activeSelf;
+
+    /// <summary>True when this object and every ancestor are active.</summary>
+    public bool ActiveInHierarchy
+    {
+        get
+        {
+            for (var t = Transform; t is not null; t = t.Parent)
+            {
+                if (!t.GameObject.activeSelf)
+                {
+                    return false;
+                }
+            }
+            return !IsDestroyed;
+        }
+    }
+
+    /// <summary>Destroy was asked for; the object goes at the end of the frame.</summary>
+    public bool IsDestroyRequested { get; internal set; }
+
+    /// <summary>The object is gone: it is no longer found and takes part in nothing.</summary>
+    public bool IsDestroyed { get; internal set; }
+
+    internal IReadOnlyList<Component> Components => components;
+
+    public void SetActive(bool value)
+    {
+        if (activeSelf == value || IsDestroyed)
+        {
+            return;
+        }
+        var wasActive = ActiveInHierarchy;
+        activeSelf = value;
+        var isActive = ActiveInHierarchy;
+        if (wasActive != isActive)
+        {
+            Engine.OnHierarchyActivationChanged(this, isActive);
+        }
+    }
+
+    public T AddComponent<T>() where T : Component, new()
+    {
+        if (typeof(Transform).IsAssignableFrom(typeof(T)))
+        {
+            throw new InvalidOperationException("An object has exactly one transform; it is made with the object.");
+        }
+        var component = new T();
+        component.Attach(this);
+        components.Add(component);
+        Engine.OnComponentAdded(component);
+        return component;
+    }
+
+    /// <summary>The first component of type T, or null. Components asked to be destroyed are still found until the end of the frame.</summary>
+    public T? GetComponent<T>() where T : class
+    {
+        foreach (var c in components)
+        {
+            if (c is T t && !c.IsDestroyed)
+            {
+                return t;
+            }
+        }
+        return null;
+    }
+
+    public void GetComponents<T>(List<T> results) where T : class
+    {
+        foreach (var c in components)
+        {
+            if (c is T t && !c.IsDestroyed)
+            {
+                results.Add(t);
+            }
+        }
+    }
+
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
+    {
+        if (includeInactive || ActiveInHierarchy)
+        {
+            var own = GetComponent<T>();
+            if (own is not null)
+            {
+                return own;
+            }
+        }
+        foreach (var child in Transform.Children)
+        {
+            var found = child.GameObject.GetComponentInChildren<T>(includeInactive);
+            if (found is not null)
+            {
+                return found;
+            }
+        }
+        return null;
+    }
+
+    internal void RemoveComponent(Component component) => components.Remove(component);
+
+    /// <summary>The first active object of that name in the active scene, or null.</summary>
+    public static GameObject? Find(string name) => Engine.Current.ActiveScene.FindActive(name);
+
+    /// <summary>Asks for the object and its children to be destroyed at the end of the frame.</summary>
+    public static void Destroy(GameObject? gameObject)
+    {
+        if (gameObject is not null)
+        {
+            gameObject.Engine.RequestDestroy(gameObject);
+        }
+    }
+
+    /// <summary>Builds a fresh copy of a prefab in the current scene, at a world position if one is given.</summary>
+    public static GameObject Instantiate(Prefab prefab, Vector3? position = null) =>
+        Engine.Current.Instantiate(prefab, position);
+
+    public override string ToString() => Name;
+}

@@ -1,0 +1,71 @@
+namespace Veer.Platform.Objects;
+
+/// <summary>The objects of one loaded scene, in creation order, with the scene's name and build index.</summary>
+public sealed class Scene
+{
+    private readonly List<GameObject> objects = new();
+
+    internal Scene(string name, int buildIndex)
+    {
+        Name = name;
+        BuildIndex = buildIndex;
+    }
+
+    public string Name { get; }
+
+    /// <summary>Position in the build order; -1 for a scene outside it.</summary>
+    public int BuildIndex { get; }
+
+    public bool IsUnloaded { get; internal set; }
+
+    /// <summary>Every object of the scene that is not destroyed, in creation order.</summary>
+    public IReadOnlyList<GameObject> Objects => objects;
+
+    /// <summary>The objects that are active in the hierarchy right now.</summary>
+    public List<GameObject> ActiveObjects()
+    {
+        var result = new List<GameObject>(objects.Count);
+        foreach (var o in objects)
+        {
+            if (o.ActiveInHierarchy)
+            {
+                result.Add(o);
+            }
+        }
+        return result;
+    }
+
+    /// <summary>Objects without a parent, in creation order.</summary>
+    public List<GameObject> RootObjects()
+    {
+        var result = new List<GameObject>();
+        foreach (var o in objects)
+        {
+            if (o.Transform.Parent is null)
+            {
+                result.Add(o);
+            }
+        }
+        return result;
+    }
+
+    internal GameObject? FindActive(string name)
+    {
+        foreach (var o in objects)
+        {
+            if (o.Name == name && o.ActiveInHierarchy)
+            {
+                return o;
+            }
+        }
+        return null;
+    }
+
+    internal void Add(GameObject gameObject) => objects.Add(gameObject);
+
+    internal void Remove(GameObject gameObject) => objects.Remove(gameObject);
+
+    internal void Clear() => objects.Clear();
+
+    public override string ToString() => $"{Name} (#{BuildIndex})";
+}

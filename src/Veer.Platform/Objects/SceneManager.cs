@@ -1,0 +1,13 @@
+namespace Veer.Platform.Objects;
+
+/// <summary>Scene loading for components, on the engine running on this thread.</summary>
+public static class SceneManager
+{
+    /// <summary>Loads a scene by name at the start of the next frame; an unknown name is logged and ignored.</summary>
+    public static void LoadScene(string name) => Engine.Current.LoadScene(name);
+
+    /// <summary>Loads a scene by build index at the start of the next frame; an unknown index is logged and ignored.</summary>
+    public static void LoadScene(int buildIndex) => Engine.Current.LoadScene(buildIndex);
+
+    public static Scene GetActiveScene() => Engine.Current.ActiveScene;
+}

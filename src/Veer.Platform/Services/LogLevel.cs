@@ -1,0 +1,7 @@
+namespace Veer.Platform.Services;
+
+public enum LogLevel
+{
+    Info,
+    Error,
+}

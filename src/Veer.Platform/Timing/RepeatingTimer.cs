@@ -1,0 +1,27 @@
+using Veer.Platform.Objects;
+
+namespace Veer.Platform.Timing;
+
+/// <summary>A call repeated every period of game time, owned by a behaviour.</summary>
+public sealed class RepeatingTimer
+{
+    internal RepeatingTimer(Behaviour owner, Action action, double nextDue, double period)
+    {
+        Owner = owner;
+        Action = action;
+        NextDue = nextDue;
+        Period = period;
+    }
+
+    public Behaviour Owner { get; }
+
+    public bool IsCancelled { get; private set; }
+
+    internal Action Action { get; }
+
+    internal double NextDue;
+
+    internal double Period { get; }
+
+    public void Cancel() => IsCancelled = true;
+}

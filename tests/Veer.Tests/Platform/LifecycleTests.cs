@@ -1,0 +1,273 @@
+using Veer.Platform.Objects;
+using Veer.Tests.Support;
+
+namespace Veer.Tests.Platform;
+
+public class LifecycleTests
+{
+    private static Recorder Add(string name, List<string> journal, GameObject? parent = null)
+    {
+        var o = new GameObject(name);
+        if (parent is not null)
+        {
+            o.Transform.SetParent(parent.Transform, false);
+        }
+        var r = o.AddComponent<Recorder>();
+        r.Journal = journal;
+        return r;
+    }
+
+    [Fact]
+    public void EveryAwakeOfALoadedSceneRunsBeforeAnyStart_AndStartBeforeTheFirstUpdate()
+    {
+        using var world = new TestWorld();
+        var journal = new List<string>();
+        world.Load(_ =>
+        {
+            Add("a", journal);
+            Add("b", journal);
+            Add("c", journal);
+        });
+
+        Assert.Equal(
+            ["Awake a", "Awake b", "Awake c", "Start a", "Start b", "Start c", "Update a", "Update b", "Update c"],
+            journal);
+    }
+
+    [Fact]
+    public void AwakeSeesTheWholeSceneAndTheFieldsTheBuilderSet()
+    {
+        using var world = new TestWorld();
+        string? seen = null;
+        world.Load(_ =>
+        {
+            var probe = new GameObject("probe").AddComponent<FindOnAwake>();
+            probe.Target = "late";
+            probe.Found = name => seen = name;
+            new GameObject("late");
+        });
+        Assert.Equal("late", seen);
+    }
+
+    [Fact]
+    public void AnInactiveObjectAwakesWhenFirstShown_AndStartsTheFrameAfter()
+    {
+        using var world = new TestWorld();
+        var journal = new List<string>();
+        Recorder? hidden = null;
+        world.Load(_ =>
+        {
+            var panel = new GameObject("panel");
+            hidden = Add("child", journal, panel);
+            panel.SetActive(false);
+        });
+        Assert.Empty(journal);
+
+        world.Tick(3);
+        Assert.Empty(journal);
+
+        world.Scene.Objects.Single(o => o.Name == "panel").SetActive(true);
+        Assert.Equal(["Awake child"], journal);
+
+        world.Tick();
+        Assert.Equal(["Awake child", "Start child", "Update child"], journal);
+    }
+
+    [Fact]
+    public void AComponentCreatedDuringAFrameStartsInTheNextFrame()
+    {
+        using var world = new TestWorld();
+        var journal = new List<string>();
+        world.Load(_ => new GameObject("spawner").AddComponent<SpawnOnFirstUpdate>().Journal = journal);
+        Assert.Equal(["Awake spawned"], journal);
+
+        world.Tick();
+        Assert.Equal(["Awake spawned", "Start spawned", "Update spawned"], journal);
+    }
+
+    [Fact]
+    public void DestroyIsDeferredToTheEndOfTheFrame_AndTakesTheChildren()
+    {
+        using var world = new TestWorld();
+        var journal = new List<string>();
+        world.Load(_ =>
+        {
+            var parent = Add("parent", journal);
+            Add("child", journal, parent.GameObject);
+        });
+        var parentObject = GameObject.Find("parent")!;
+        journal.Clear();
+
+        GameObject.Destroy(parentObject);
+        Assert.NotNull(GameObject.Find("parent"));
+
+        world.Tick();
+        Assert.Contains("Update parent", journal);
+        Assert.Contains("OnDestroy parent", journal);
+        Assert.Contains("OnDestroy child", journal);
+        Assert.Null(GameObject.Find("parent"));
+        Assert.Null(GameObject.Find("child"));
+        Assert.Empty(world.Scene.Objects);
+    }
+
+    [Fact]
+    public void LoadSceneIsDeferred_TheRestOfTheFrameRuns_ThenTheOldSceneGoesWhole()
+    {
+        using var world = new TestWorld();
+        var journal = new List<string>();
+        world.Engine.Scenes.Add("first", _ =>
+        {
+            Add("a", journal);
+            new GameObject("loader").AddComponent<LoadOnUpdate>().Target = 1;
+            Add("b", journal);
+        });
+        world.Engine.Scenes.Add("second", _ => Add("c", journal));
+        world.Engine.LoadScene("first");
+
+        world.Tick();
+        Assert.Equal(["Awake a", "Awake b", "Start a", "Start b", "Update a", "Update b"], journal);
+        Assert.Equal("first", world.Scene.Name);
+
+        journal.Clear();
+        world.Tick();
+        Assert.Equal(["OnDestroy a", "OnDestroy b", "Awake c", "Start c", "Update c"], journal);
+        Assert.Equal(("second", 1), (world.Scene.Name, world.Scene.BuildIndex));
+        Assert.Null(GameObject.Find("a"));
+        Assert.Null(GameObject.Find("loader"));
+    }
+
+    [Theory]
+    [InlineData("nowhere", -1)]
+    [InlineData(null, 7)]
+    public void AnUnknownSceneIsOneErrorLineAndNoLoad(string? name, int index)
+    {
+        using var world = new TestWorld();
+        world.Load(_ => new GameObject("kept"));
+        if (name is null)
+        {
+            SceneManager.LoadScene(index);
+        }
+        else
+        {
+            SceneManager.LoadScene(name);
+        }
+        world.Tick(2);
+
+        Assert.Single(world.Errors);
+        Assert.Equal("fixture", world.Scene.Name);
+        Assert.NotNull(GameObject.Find("kept"));
+    }
+
+    [Fact]
+    public void ASceneWhoseBuilderRefusesIsNotLoaded_AndTheGameStaysWhereItWas()
+    {
+        using var world = new TestWorld();
+        var journal = new List<string>();
+        world.Load(_ => Add("kept", journal));
+        world.Engine.Scenes.Add("broken", _ =>
+        {
+            Add("half", journal);
+            throw new SceneBuildException("levels/9.json: blocks[2].shape 'hexagon' is not a shape");
+        });
+        journal.Clear();
+
+        world.Engine.LoadScene("broken");
+        world.Tick(2);
+
+        Assert.Equal("fixture", world.Scene.Name);
+        Assert.DoesNotContain(journal, line => line.Contains("half"));
+        Assert.Contains(world.Errors, e => e.Contains("'broken' was not loaded") && e.Contains("blocks[2].shape"));
+        Assert.Null(GameObject.Find("half"));
+    }
+
+    [Fact]
+    public void FindSeesActiveObjectsOnly_WhileTransformFindSeesInactiveChildren()
+    {
+        using var world = new TestWorld();
+        world.Load(_ =>
+        {
+            var canvas = new GameObject("Canvas");
+            var panel = new GameObject("Successful");
+            panel.Transform.SetParent(canvas.Transform, false);
+            new GameObject("star").Transform.SetParent(panel.Transform, false);
+            panel.SetActive(false);
+        });
+
+        Assert.Null(GameObject.Find("Successful"));
+        Assert.Null(GameObject.Find("star"));
+        var canvas = GameObject.Find("Canvas")!;
+        Assert.NotNull(canvas.Transform.Find("Successful"));
+        Assert.Equal("star", canvas.Transform.Find("Successful/star")!.Name);
+        Assert.Null(canvas.Transform.Find("star"));
+        Assert.Equal(["Canvas"], world.Scene.ActiveObjects().Select(o => o.Name));
+    }
+
+    [Fact]
+    public void AComponentDestroyedAloneLeavesItsObject()
+    {
+        using var world = new TestWorld();
+        var journal = new List<string>();
+        world.Load(_ => Add("host", journal));
+        var host = GameObject.Find("host")!;
+        Component.Destroy(host.GetComponent<Recorder>());
+        world.Tick();
+        Assert.Null(host.GetComponent<Recorder>());
+        Assert.Same(host, GameObject.Find("host"));
+        Assert.Contains("OnDestroy host", journal);
+    }
+
+    [Fact]
+    public void AnExceptionInOneComponentIsLoggedAndTheOthersRunOn()
+    {
+        using var world = new TestWorld();
+        var journal = new List<string>();
+        world.Load(_ =>
+        {
+            new GameObject("faulty").AddComponent<ThrowsInUpdate>();
+            Add("healthy", journal);
+        });
+        world.Tick();
+        Assert.Equal(2, journal.Count(l => l == "Update healthy"));
+        Assert.Contains(world.Errors, e => e.Contains("ThrowsInUpdate on 'faulty' failed in Update"));
+    }
+
+    private sealed class FindOnAwake : Behaviour
+    {
+        public string Target { get; set; } = "";
+
+        public Action<string?> Found { get; set; } = _ => { };
+
+        protected override void Awake() => Found(GameObject.Find(Target)?.Name);
+    }
+
+    private sealed class SpawnOnFirstUpdate : Behaviour
+    {
+        private bool done;
+
+        public List<string> Journal { get; set; } = new();
+
+        protected override void Update()
+        {
+            if (done)
+            {
+                return;
+            }
+            done = true;
+            var r = new GameObject("spawned").AddComponent<Recorder>();
+            r.Journal = Journal;
+            Journal.Add("Awake spawned");
+        }
+    }
+
+    private sealed class LoadOnUpdate : Behaviour
+    {
+        public int Target { get; set; }
+
+        protected override void Update() => SceneManager.LoadScene(Target);
+    }
+
+    private sealed class ThrowsInUpdate : Behaviour
+    {
+        protected override void Update() => throw new InvalidOperationException("boom");
+    }
+}

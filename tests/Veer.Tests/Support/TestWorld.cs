@@ -1,0 +1,68 @@
+using System.Numerics;
+using Veer.Platform;
+using Veer.Platform.Objects;
+using Veer.Platform.Services;
+using Veer.Platform.Storage;
+
+namespace Veer.Tests.Support;
+
+/// <summary>
+/// A headless engine for one test: seeded, with an in-memory store unless given one, fed fixed
+/// 1/60 s frames. Build a scene fixture in a few lines with <see cref="Load"/>.
+/// </summary>
+public sealed class TestWorld : IDisposable
+{
+    public const float Frame = 1f / 60f;
+
+    public TestWorld(ulong seed = 1, SettingsStore? store = null, int width = 1080, int height = 1920)
+    {
+        Log = new Logger();
+        Engine = new Engine(new EngineOptions
+        {
+            Log = Log,
+            Settings = store ?? SettingsStore.InMemory(Log),
+            Seed = seed,
+            ScreenWidth = width,
+            ScreenHeight = height,
+        });
+    }
+
+    public Engine Engine { get; }
+
+    public Logger Log { get; }
+
+    public Scene Scene => Engine.ActiveScene;
+
+    public SettingsStore Store => Engine.Settings;
+
+    public IEnumerable<string> Errors => Log.Messages(LogLevel.Error);
+
+    /// <summary>Registers a scene made by <paramref name="build"/>, loads it and runs its first frame.</summary>
+    public Scene Load(Action<Scene> build, string name = "fixture")
+    {
+        if (!Engine.Scenes.Contains(name))
+        {
+            Engine.Scenes.Add(name, s => build(s));
+        }
+        Engine.LoadScene(name);
+        Tick();
+        return Engine.ActiveScene;
+    }
+
+    public void Tick(int frames = 1, float dt = Frame)
+    {
+        for (var i = 0; i < frames; i++)
+        {
+            Engine.Tick(FrameInput.None, dt);
+        }
+    }
+
+    public void Tick(FrameInput input, float dt = Frame) => Engine.Tick(input, dt);
+
+    /// <summary>Runs frames until game time has moved on by <paramref name="seconds"/> (at time scale 1).</summary>
+    public void Run(float seconds, float dt = Frame) => Tick((int)MathF.Round(seconds / dt), dt);
+
+    public void Tap(Vector2 screen) => Engine.Tick(FrameInput.Tap(screen), Frame);
+
+    public void Dispose() => Engine.Dispose();
+}
