@@ -16,8 +16,14 @@ public sealed class GameObject
     {
     }
 
-    internal GameObject(string name, Transform transform)
+    /// <summary>An object with a transform of a particular kind, such as a UI rect: <c>new GameObject("Start", new RectTransform())</c>.</summary>
+    public GameObject(string name, Transform transform)
     {
+        ArgumentNullException.ThrowIfNull(transform);
+        if (transform.IsAttached)
+        {
+            throw new ArgumentException("The transform belongs to another object already.", nameof(transform));
+        }
         Name = name;
         Engine = Engine.Current;
         Scene = Engine.SceneForNewObjects;

@@ -1,0 +1,17 @@
+using Veer.Platform.Objects;
+using Veer.Platform.Rendering;
+
+namespace Veer.Platform.Ui;
+
+/// <summary>A drawn UI element: it has a colour and, unless told otherwise, takes pointer hits.</summary>
+public abstract class Graphic : Component
+{
+    public Color Color { get; set; } = Color.White;
+
+    /// <summary>Whether the element can be hit by the pointer at all.</summary>
+    public bool RaycastTarget { get; set; } = true;
+
+    public bool Enabled { get; set; } = true;
+
+    public RectTransform? RectTransform => Transform as RectTransform;
+}

@@ -1,0 +1,14 @@
+namespace Veer.Platform.Ui;
+
+/// <summary>A UI text in the system font; "\n" breaks lines. Font size is in canvas units.</summary>
+public sealed class Text : Graphic
+{
+    public string Value { get; set; } = "";
+
+    public int FontSize { get; set; } = 40;
+
+    public TextAlignment Alignment { get; set; } = TextAlignment.MiddleCenter;
+
+    /// <summary>Extra room between lines, as a share of the font size.</summary>
+    public float LineSpacing { get; set; } = 1.15f;
+}
