@@ -32,6 +32,38 @@ public sealed class Canvas : Behaviour
         rect.Position = new Vector3(width / 2f, height / 2f, 0f);
     }
 
+    /// <summary>
+    /// The canvas's enabled graphics on active objects, in drawing order: depth first, a parent
+    /// before its children, siblings in order; later ones lie on top. Hit tests walk it backwards.
+    /// </summary>
+    public void CollectGraphics(List<Graphic> into)
+    {
+        if (GameObject.ActiveInHierarchy)
+        {
+            Collect(Transform, into);
+        }
+    }
+
+    private static void Collect(Objects.Transform node, List<Graphic> into)
+    {
+        var components = node.GameObject.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is Graphic { Enabled: true, IsDestroyed: false } g)
+            {
+                into.Add(g);
+            }
+        }
+        var children = node.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            if (children[i].GameObject.ActiveSelf && !children[i].GameObject.IsDestroyed)
+            {
+                Collect(children[i], into);
+            }
+        }
+    }
+
     protected override void Awake() => Refresh();
 
     protected override void Update() => Refresh();
