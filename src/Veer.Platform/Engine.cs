@@ -32,6 +32,7 @@ public sealed class Engine : IDisposable
     private Scene? sceneUnderConstruction;
     private (string Name, SceneBuilder Builder, int Index)? pendingLoad;
     private bool disposed;
+    private readonly Action<Exception> reportPostedFailure;
 
     public Engine(EngineOptions? options = null)
     {
@@ -51,6 +52,8 @@ public sealed class Engine : IDisposable
         Coroutines = new CoroutineScheduler(this);
         Timers = new TimerScheduler(this);
         ActiveScene = new Scene("", -1);
+        // Made once: a lambda built in Tick would allocate every frame.
+        reportPostedFailure = e => Log.Error($"Work posted to the main thread failed: {e}");
         current = this;
     }
 
@@ -144,7 +147,7 @@ public sealed class Engine : IDisposable
             CurrentInput = input;
             Clock.BeginFrame(realDeltaSeconds);
 
-            MainThread.RunPending(e => Log.Error($"Work posted to the main thread failed: {e}"));
+            MainThread.RunPending(reportPostedFailure);
 
             if (pendingLoad is not null)
             {
