@@ -181,6 +181,7 @@ public sealed class Engine : IDisposable
             RunMoment(Moment.OnGui);
 
             Audio.Update(realDeltaSeconds);
+            (Ads as IRealTimeDriven)?.Advance(realDeltaSeconds);
 
             draw?.Invoke(this);
             ProcessDestroys();
