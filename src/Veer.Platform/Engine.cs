@@ -48,7 +48,7 @@ public sealed class Engine : IDisposable
         MainThread = new MainThreadQueue();
         Physics = new PhysicsWorld(this);
         EventSystem = new EventSystem(this);
-        App = new AppServices(this);
+        App = new AppServices(this, options.AppIdentifier, options.StoreHost, options.ProcessLauncher);
         Coroutines = new CoroutineScheduler(this);
         Timers = new TimerScheduler(this);
         ActiveScene = new Scene("", -1);
@@ -184,6 +184,7 @@ public sealed class Engine : IDisposable
             RunMoment(Moment.OnGui);
 
             Audio.Update(realDeltaSeconds);
+            (Ads as IRealTimeDriven)?.Advance(realDeltaSeconds);
 
             draw?.Invoke(this);
             ProcessDestroys();
