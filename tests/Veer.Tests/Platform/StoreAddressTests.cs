@@ -1,3 +1,4 @@
+using Veer.Tests.Support;
 using Veer.Platform;
 using Veer.Platform.Services;
 

@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using Veer.Platform.Services;
 
-namespace Veer.Tests.Platform;
+namespace Veer.Tests.Support;
 
 /// <summary>Keeps what would have been started, and starts nothing; or fails as a launcher can.</summary>
 internal sealed class RecordingLauncher : IProcessLauncher
