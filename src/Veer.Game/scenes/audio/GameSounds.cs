@@ -12,6 +12,15 @@ public static class GameSounds
     /// <summary>Samples a second of every clip.</summary>
     public const int SampleRate = 44100;
 
+    /// <summary>Beats in a bar of both tunes.</summary>
+    public const int BeatsPerBar = 4;
+
+    /// <summary>Beats a minute of <see cref="LevelMusic"/>; a beat is a whole number of samples.</summary>
+    public const int LevelMusicTempo = 126;
+
+    /// <summary>Beats a minute of <see cref="MenuMusic"/>; a beat is a whole number of samples.</summary>
+    public const int MenuMusicTempo = 80;
+
     /// <summary>
     /// The loudest sample of a tune. The tunes sit under the effects, so they peak lower than the
     /// effects do.
@@ -23,6 +32,8 @@ public static class GameSounds
     private static readonly Lazy<AudioClip> successClip = Build("success", SoundEffects.Success);
     private static readonly Lazy<AudioClip> gameOverClip = Build("game_over", SoundEffects.GameOver);
     private static readonly Lazy<AudioClip> logoClip = Build("logo", SoundEffects.Logo);
+    private static readonly Lazy<AudioClip> levelMusicClip = Build("level_music", LevelTune.Render);
+    private static readonly Lazy<AudioClip> menuMusicClip = Build("menu_music", MenuTune.Render);
 
     /// <summary>A soft tick for buttons, 40 ms.</summary>
     public static AudioClip Click => clickClip.Value;
@@ -38,6 +49,12 @@ public static class GameSounds
 
     /// <summary>A rising breath with climbing bells, for the logo appearing, 0.8 s.</summary>
     public static AudioClip Logo => logoClip.Value;
+
+    /// <summary>The tune under a level, to be played looping: eight bars at <see cref="LevelMusicTempo"/>.</summary>
+    public static AudioClip LevelMusic => levelMusicClip.Value;
+
+    /// <summary>The tune on the menus, to be played looping: four bars at <see cref="MenuMusicTempo"/>.</summary>
+    public static AudioClip MenuMusic => menuMusicClip.Value;
 
     private static Lazy<AudioClip> Build(string name, Func<float[]> render) =>
         new(() => new AudioClip(name, render(), SampleRate), LazyThreadSafetyMode.ExecutionAndPublication);
