@@ -20,4 +20,14 @@ internal readonly struct ContactStart
     public Collider2D First { get; }
 
     public Collider2D Second { get; }
+
+    /// <summary>
+    /// Registration order, so handlers run in the same order on every machine and every run. Kept
+    /// as one delegate: sorting with a comparer object would make a new delegate every time.
+    /// </summary>
+    public static Comparison<ContactStart> ByRegistration { get; } = static (x, y) =>
+    {
+        var first = x.First.RegistrationOrder.CompareTo(y.First.RegistrationOrder);
+        return first != 0 ? first : x.Second.RegistrationOrder.CompareTo(y.Second.RegistrationOrder);
+    };
 }

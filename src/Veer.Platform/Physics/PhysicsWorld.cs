@@ -301,7 +301,7 @@ public sealed class PhysicsWorld
         }
         try
         {
-            starts.Sort(ContactStartOrder.Instance);
+            starts.Sort(ContactStart.ByRegistration);
             for (var i = 0; i < starts.Count; i++)
             {
                 var s = starts[i];
