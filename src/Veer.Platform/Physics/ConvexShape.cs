@@ -93,7 +93,7 @@ internal sealed class ConvexShape
     /// <summary>Separating axis test: the two overlap unless some edge normal of either parts them.</summary>
     public static bool Overlap(ConvexShape a, ConvexShape b)
     {
-        return !a.HasSeparatingAxis(a, b) && !b.HasSeparatingAxis(a, b);
+        return !Separates(a, a, b) && !Separates(b, a, b);
     }
 
     /// <summary>Whether a circle reaches into the polygon by more than the skin.</summary>
@@ -129,11 +129,12 @@ internal sealed class ConvexShape
         return nearest < reach * reach;
     }
 
-    private bool HasSeparatingAxis(ConvexShape a, ConvexShape b)
+    /// <summary>Whether one of the edge normals of <paramref name="axes"/> parts the two shapes by more than the skin.</summary>
+    private static bool Separates(ConvexShape axes, ConvexShape a, ConvexShape b)
     {
-        for (var i = 0; i < AxisCount; i++)
+        for (var i = 0; i < axes.AxisCount; i++)
         {
-            var axis = normals[i];
+            var axis = axes.normals[i];
             if (axis == Vector2.Zero)
             {
                 continue;

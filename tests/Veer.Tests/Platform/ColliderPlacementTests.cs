@@ -106,6 +106,25 @@ public class ColliderPlacementTests
         Assert.Equal(2.5f, b.Max.Y, 4);
     }
 
+    [Theory]
+    [InlineData(1.5f, 0f, true)]
+    [InlineData(1.5f, 1.5f, true)]
+    [InlineData(1.51f, 0f, false)]
+    [InlineData(0f, -1.51f, false)]
+    public void TheBoundsHoldTheWholeShape_EdgesIncluded(float px, float py, bool inside)
+    {
+        using var world = new TestWorld();
+        var circle = Make<CircleCollider2D>(0.5f, 0.5f, 0, 2, 1);
+
+        var b = circle.Bounds;
+
+        Assert.Equal(new Vector2(-0.5f, -0.5f), b.Min);
+        Assert.Equal(new Vector2(1.5f, 1.5f), b.Max);
+        Assert.Equal(new Vector2(0.5f, 0.5f), b.Center);
+        Assert.Equal(inside, b.Contains(new Vector2(px, py)));
+        Assert.Equal(inside, b.Intersects(new Bounds2D(new Vector2(px, py), new Vector2(px + 1, py + 1))));
+    }
+
     [Fact]
     public void AChildColliderFollowsItsParentsPlacement()
     {
