@@ -31,6 +31,7 @@ public sealed class Engine : IDisposable
     private bool buildingScene;
     private Scene? sceneUnderConstruction;
     private (string Name, SceneBuilder Builder, int Index)? pendingLoad;
+    private long pendingLoadFrame;
     private bool disposed;
     private readonly Action<Exception> reportPostedFailure;
 
@@ -123,6 +124,7 @@ public sealed class Engine : IDisposable
             return;
         }
         pendingLoad = (name, builder, index);
+        pendingLoadFrame = Clock.FrameCount;
     }
 
     /// <summary>Loads a scene by build index at the start of the next frame; an unknown index is one error line and no load.</summary>
@@ -134,6 +136,7 @@ public sealed class Engine : IDisposable
             return;
         }
         pendingLoad = (name, builder, buildIndex);
+        pendingLoadFrame = Clock.FrameCount;
     }
 
     /// <summary>Runs one frame, in the order told on <see cref="Behaviour"/>; <paramref name="draw"/> is the host's drawing, before the destroys.</summary>
@@ -149,7 +152,9 @@ public sealed class Engine : IDisposable
 
             MainThread.RunPending(reportPostedFailure);
 
-            if (pendingLoad is not null)
+            // A load asked for in this frame's first step (posted work) still lets the frame finish
+            // in the old scene; only loads asked for in an earlier frame are built now.
+            if (pendingLoad is not null && pendingLoadFrame < Clock.FrameCount)
             {
                 BuildPendingScene();
             }
@@ -172,11 +177,18 @@ public sealed class Engine : IDisposable
                 Clock.AdvanceFixedTime();
             }
 
-            if (input.PointerDown)
+            try
             {
-                Physics.PointerPressed(input.PointerPosition);
+                if (input.PointerDown)
+                {
+                    Physics.PointerPressed(input.PointerPosition);
+                }
+                EventSystem.ProcessInput(input);
             }
-            EventSystem.ProcessInput(input);
+            catch (Exception e)
+            {
+                Log.Error($"Input could not be handled this frame: {e}");
+            }
 
             RunMoment(Moment.Update);
             Timers.Step();
@@ -504,8 +516,9 @@ public sealed class Engine : IDisposable
         scene.IsUnloaded = true;
         destroyQueue.RemoveAll(o => o.IsDestroyed);
         componentDestroyQueue.RemoveAll(c => c.IsDestroyed);
-        Coroutines.Clear();
-        Timers.Clear();
+        // The new scene may already own work (it is built before the old one goes): only the old scene's is dropped.
+        Coroutines.DropDestroyedOwners();
+        Timers.DropDestroyedOwners();
         EventSystem.Clear();
         CompactBehaviours();
     }

@@ -102,13 +102,15 @@ public class OpenAddressTests
     [Fact]
     public void AMissingOpenerOnTheRealLauncherIsOneErrorLine()
     {
-        using var world = new TestWorld();
+        // The real launcher, not the recording one the test world uses.
+        var log = new Logger();
+        using var engine = new Engine(new EngineOptions { Log = log });
         using var dir = new TempDirectory();
-        world.Engine.App.Opener = dir.File("no-such-opener");
+        engine.App.Opener = dir.File("no-such-opener");
 
-        Assert.False(world.Engine.App.OpenAddress("https://example.com/"));
+        Assert.False(engine.App.OpenAddress("https://example.com/"));
 
-        var line = Assert.Single(world.Errors);
+        var line = Assert.Single(log.Messages(LogLevel.Error));
         Assert.Contains("no-such-opener", line);
     }
 

@@ -4,7 +4,7 @@ using Veer.Platform.Services;
 namespace Veer.Tests.Support;
 
 /// <summary>Keeps what would have been started, and starts nothing; or fails as a launcher can.</summary>
-internal sealed class RecordingLauncher : IProcessLauncher
+public sealed class RecordingLauncher : IProcessLauncher
 {
     public List<ProcessStartInfo> Started { get; } = new();
 
