@@ -445,6 +445,14 @@ public sealed class Engine : IDisposable
     private void StopSubtree(GameObject gameObject)
     {
         Coroutines.StopAllOn(gameObject);
+        foreach (var component in gameObject.Components)
+        {
+            if (component is Collider2D collider)
+            {
+                // Hidden and shown again between two fixed steps must still count as leaving: its contacts end now.
+                collider.EnableCount++;
+            }
+        }
         var children = gameObject.Transform.Children;
         for (var i = 0; i < children.Count; i++)
         {

@@ -62,7 +62,7 @@ public abstract class Collider2D : Component
     internal bool IsRegistered { get; set; }
 
     /// <summary>Changes whenever the collider is switched on or off, so that its old contacts are not taken for current ones.</summary>
-    internal int EnableCount { get; private set; }
+    internal int EnableCount { get; set; }
 
     internal Vector2 WorldMin { get; private protected set; }
 

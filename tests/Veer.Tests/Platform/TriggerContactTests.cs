@@ -143,8 +143,10 @@ public class TriggerContactTests
         Assert.Equal(["block<-ball", "ball<-block"], journal);
     }
 
-    [Fact]
-    public void SwitchingAColliderOffAndOnBetweenStepsStillEndsItsContacts()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void SwitchingAColliderOrItsObjectOffAndOnBetweenStepsStillEndsItsContacts(bool wholeObject)
     {
         using var world = new TestWorld();
         var journal = new List<string>();
@@ -157,8 +159,16 @@ public class TriggerContactTests
         world.StepFixed();
         journal.Clear();
 
-        block!.Enabled = false;
-        block.Enabled = true;
+        if (wholeObject)
+        {
+            block!.GameObject.SetActive(false);
+            block.GameObject.SetActive(true);
+        }
+        else
+        {
+            block!.Enabled = false;
+            block.Enabled = true;
+        }
         world.StepFixed();
 
         Assert.Equal(["block<-ball", "ball<-block"], journal);
