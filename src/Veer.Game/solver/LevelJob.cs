@@ -1,0 +1,156 @@
+using System.Diagnostics;
+using Veer.Game.Scenes.LevelData;
+
+namespace Veer.Game.Solver;
+
+/// <summary>One level under search: what its branches need to know, and what they found, gathered from every thread.</summary>
+internal sealed class LevelJob
+{
+    // The ball moves 0.01 units every 0.005 s along each axis it travels.
+    private const float BallAxisSpeed = 2f;
+
+    private readonly object gate = new();
+    private readonly List<WinningArrangement> wins = new();
+    private readonly HashSet<string> routes = new(StringComparer.Ordinal);
+    private readonly List<string> errors = new();
+    private readonly int maxKeptWins;
+    private long winCount;
+    private long branches;
+    private long lost;
+    private long timedOut;
+    private long runTicks;
+    private long firstStart;
+    private long lastEnd;
+    private string? problem;
+
+    public LevelJob(string directory, int level, LevelDefinition definition, SolverOptions options)
+    {
+        Directory = directory;
+        Level = level;
+        Definition = definition;
+        Shapes = definition.TurnableBlocks.Select(b => b.Shape).ToArray();
+        maxKeptWins = Math.Max(1, options.MaxKeptWins);
+
+        var step = options.StartDelayStep > 0f ? options.StartDelayStep : 0.25f;
+        var moments = (int)MathF.Floor(definition.StartDelayBound / step + 1e-4f) + 1;
+        StartFrames = Enumerable.Range(0, moments).Select(k => LevelClock.StartFrameOf(k * step)).Distinct().ToArray();
+
+        var border = definition.Border;
+        var longestLeg = MathF.Max(border.Right - border.Left, border.Top - border.Bottom) / BallAxisSpeed;
+        var afterStart = options.TimeLimitSeconds ?? (definition.Blocks.Count + 1) * longestLeg + 1f;
+        FramesAfterStart = LevelClock.Frames(afterStart);
+    }
+
+    public string Directory { get; }
+
+    public int Level { get; }
+
+    public LevelDefinition Definition { get; }
+
+    /// <summary>The shape of each turnable block, by index.</summary>
+    public BlockShape[] Shapes { get; }
+
+    public int[] StartFrames { get; }
+
+    public int FramesAfterStart { get; }
+
+    public IEnumerable<Branch> Roots()
+    {
+        foreach (var frame in StartFrames)
+        {
+            yield return new Branch(this, frame, Enumerable.Repeat(-1, Shapes.Length).ToArray());
+        }
+    }
+
+    public void Began(long timestamp) => Interlocked.CompareExchange(ref firstStart, timestamp, 0);
+
+    public void Ended(long started, long ended, BranchEnd end)
+    {
+        Interlocked.Increment(ref branches);
+        Interlocked.Add(ref runTicks, ended - started);
+        long seen;
+        do
+        {
+            seen = Interlocked.Read(ref lastEnd);
+        }
+        while (ended > seen && Interlocked.CompareExchange(ref lastEnd, ended, seen) != seen);
+        switch (end)
+        {
+            case BranchEnd.Lost:
+                Interlocked.Increment(ref lost);
+                break;
+            case BranchEnd.TimedOut:
+                Interlocked.Increment(ref timedOut);
+                break;
+        }
+    }
+
+    public void Won(int startFrame, int[] choices)
+    {
+        var win = new WinningArrangement(choices, startFrame);
+        lock (gate)
+        {
+            winCount++;
+            routes.Add(win.RouteKey);
+            wins.Add(win);
+            // Kept sorted lazily: only the smallest are kept, so the example does not depend on which thread won first.
+            if (wins.Count >= 2 * maxKeptWins)
+            {
+                wins.Sort();
+                wins.RemoveRange(maxKeptWins, wins.Count - maxKeptWins);
+            }
+        }
+    }
+
+    public void GameErrors(IEnumerable<string> lines)
+    {
+        lock (gate)
+        {
+            foreach (var line in lines)
+            {
+                if (errors.Count < 20 && !errors.Contains(line))
+                {
+                    errors.Add(line);
+                }
+            }
+        }
+    }
+
+    public void Failed(string why)
+    {
+        lock (gate)
+        {
+            problem ??= why;
+        }
+    }
+
+    public LevelSolution ToSolution()
+    {
+        lock (gate)
+        {
+            wins.Sort();
+            if (wins.Count > maxKeptWins)
+            {
+                wins.RemoveRange(maxKeptWins, wins.Count - maxKeptWins);
+            }
+            var start = Interlocked.Read(ref firstStart);
+            var end = Interlocked.Read(ref lastEnd);
+            return new LevelSolution(Level)
+            {
+                Problem = problem,
+                BlockCount = Definition.Blocks.Count,
+                TurnableCount = Shapes.Length,
+                StartMoments = StartFrames.Length,
+                RouteCount = routes.Count,
+                WinCount = winCount,
+                BranchesTried = Interlocked.Read(ref branches),
+                LostBranches = Interlocked.Read(ref lost),
+                TimedOutBranches = Interlocked.Read(ref timedOut),
+                Elapsed = start == 0 || end < start ? TimeSpan.Zero : Stopwatch.GetElapsedTime(start, end),
+                RunTime = TimeSpan.FromSeconds(Interlocked.Read(ref runTicks) / (double)Stopwatch.Frequency),
+                Wins = wins.ToArray(),
+                GameErrors = errors.ToArray(),
+            };
+        }
+    }
+}

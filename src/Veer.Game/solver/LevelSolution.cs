@@ -1,0 +1,60 @@
+namespace Veer.Game.Solver;
+
+/// <summary>What the solver found for one level.</summary>
+public sealed class LevelSolution
+{
+    internal LevelSolution(int level)
+    {
+        Level = level;
+    }
+
+    public int Level { get; }
+
+    /// <summary>Why the level could not be searched (its file refused, its scene failed to load); null when it was.</summary>
+    public string? Problem { get; internal init; }
+
+    /// <summary>At least one arrangement wins, and the level could be searched.</summary>
+    public bool Solvable => Problem is null && RouteCount > 0;
+
+    /// <summary>All blocks of the level file, circles included.</summary>
+    public int BlockCount { get; internal init; }
+
+    /// <summary>The squares and triangles: the blocks the player turns.</summary>
+    public int TurnableCount { get; internal init; }
+
+    /// <summary>How many start moments were tried: one for a level with nothing moving.</summary>
+    public int StartMoments { get; internal init; }
+
+    /// <summary>
+    /// Winning routes: distinct directions of the blocks the ball meets, whatever the start moment.
+    /// A block the ball never meets on a route does not multiply the count.
+    /// </summary>
+    public long RouteCount { get; internal init; }
+
+    /// <summary>Winning (start moment, route) pairs; equal to <see cref="RouteCount"/> when only one start moment is tried.</summary>
+    public long WinCount { get; internal init; }
+
+    /// <summary>Runs of the level scene: one per start moment, and one more per direction tried at each first meeting with a block.</summary>
+    public long BranchesTried { get; internal init; }
+
+    /// <summary>Branches that ended with the ball lost (border or hazard).</summary>
+    public long LostBranches { get; internal init; }
+
+    /// <summary>Branches given up at the time limit: neither won nor lost.</summary>
+    public long TimedOutBranches { get; internal init; }
+
+    /// <summary>Wall time of the search, from its first branch to its last.</summary>
+    public TimeSpan Elapsed { get; internal init; }
+
+    /// <summary>Time spent running this level's branches, summed over all threads.</summary>
+    public TimeSpan RunTime { get; internal init; }
+
+    /// <summary>The first winning arrangement in order (earliest start, then directions in block order); null when none wins.</summary>
+    public WinningArrangement? Example => Wins.Count > 0 ? Wins[0] : null;
+
+    /// <summary>The winning arrangements found, sorted, at most <see cref="SolverOptions.MaxKeptWins"/> of them.</summary>
+    public IReadOnlyList<WinningArrangement> Wins { get; internal init; } = [];
+
+    /// <summary>Errors the game logged during the runs (each once): a level that logs errors is suspect even if it wins.</summary>
+    public IReadOnlyList<string> GameErrors { get; internal init; } = [];
+}

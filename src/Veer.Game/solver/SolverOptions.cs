@@ -1,0 +1,23 @@
+namespace Veer.Game.Solver;
+
+/// <summary>How the solver searches. The defaults are what <c>veer levels verify</c> uses.</summary>
+public sealed class SolverOptions
+{
+    /// <summary>How many branches run at once, each on its own engine and thread.</summary>
+    public int Parallelism { get; init; } = Environment.ProcessorCount;
+
+    /// <summary>The spacing of the start moments tried on a level with moving pieces, in seconds.</summary>
+    public float StartDelayStep { get; init; } = 0.25f;
+
+    /// <summary>
+    /// Game time after Start at which a branch is given up. Null derives it from the level: a ball
+    /// crosses the border in at most one long leg, and each block turns it once, so a route is never
+    /// longer than (blocks + 1) legs.
+    /// </summary>
+    public float? TimeLimitSeconds { get; init; }
+
+    /// <summary>How many winning arrangements a solution keeps (sorted, smallest first); all are counted.</summary>
+    public int MaxKeptWins { get; init; } = 10_000;
+
+    public CancellationToken Cancellation { get; init; }
+}
