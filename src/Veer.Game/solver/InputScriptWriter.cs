@@ -72,7 +72,7 @@ public static class InputScriptWriter
     private static WinningScript? TryCompose(string levelDirectory, int level, LevelDefinition definition, WinningArrangement arrangement, ulong seed, out string why)
     {
         // With nothing moving, the moment of Start changes nothing, so it can wait for the taps.
-        var timed = definition.StartDelayBound > 0f;
+        var timed = arrangement.Timed;
         var blocks = definition.TurnableBlocks.ToArray();
         using var run = LevelRun.Open(levelDirectory, level, seed, restored: null);
         var setUp = run.Turnables.Select(t => t.orientation).ToArray();
@@ -183,7 +183,7 @@ public static class InputScriptWriter
         var text = new StringBuilder();
         var c = CultureInfo.InvariantCulture;
         text.Append(c, $"# Wins level {level} from a fresh start with seed {seed} (nothing stored for the level's blocks), in a {ScriptWindow.Width} x {ScriptWindow.Height} window.\n");
-        text.Append(c, $"# Winning directions: {arrangement}; Start in frame {startFrame}.\n");
+        text.Append(c, $"# Winning arrangement (block → direction): {arrangement}; Start in frame {startFrame}.\n");
         if (setUp.Length > 0)
         {
             text.Append(c, $"# Directions at set-up with this seed: {string.Join(" ", setUp.Select((d, i) => $"{i}:{d}"))}.\n");

@@ -87,7 +87,7 @@ internal sealed class LevelJob
 
     public void Won(int startFrame, int[] choices)
     {
-        var win = new WinningArrangement(choices, startFrame);
+        var win = new WinningArrangement(choices, startFrame, Definition.StartDelayBound > 0f);
         lock (gate)
         {
             winCount++;

@@ -13,10 +13,11 @@ public sealed class WinningArrangement : IComparable<WinningArrangement>
 {
     private readonly int[] byIndex;
 
-    internal WinningArrangement(IReadOnlyList<int> directionsByIndex, int startFrame)
+    internal WinningArrangement(IReadOnlyList<int> directionsByIndex, int startFrame, bool timed)
     {
         byIndex = directionsByIndex.ToArray();
         StartFrame = startFrame;
+        Timed = timed;
         var map = new SortedDictionary<int, int>();
         for (var i = 0; i < byIndex.Length; i++)
         {
@@ -37,7 +38,10 @@ public sealed class WinningArrangement : IComparable<WinningArrangement>
     /// <summary>Game time between the end of the level's first frame and the press of Start.</summary>
     public float StartDelay => LevelClock.DelayOf(StartFrame);
 
-    /// <summary>"0→2 1→6, Start after 0.5 s".</summary>
+    /// <summary>The level has moving pieces, so the moment of Start is part of the arrangement; otherwise any moment wins alike.</summary>
+    public bool Timed { get; }
+
+    /// <summary>"0→2 1→6, Start after 0.5 s" (the start only where the level has moving pieces).</summary>
     public override string ToString()
     {
         var text = new StringBuilder();
@@ -53,7 +57,10 @@ public sealed class WinningArrangement : IComparable<WinningArrangement>
         {
             text.Append("no block");
         }
-        text.Append(CultureInfo.InvariantCulture, $", Start after {StartDelay:0.##} s");
+        if (Timed)
+        {
+            text.Append(CultureInfo.InvariantCulture, $", Start after {StartDelay:0.##} s");
+        }
         return text.ToString();
     }
 

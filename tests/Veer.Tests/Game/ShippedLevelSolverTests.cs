@@ -1,0 +1,42 @@
+using Veer.Game.Scenes;
+using Veer.Game.Solver;
+
+namespace Veer.Tests.Game;
+
+/// <summary>The levels the game ships: each can be won, and a script the solver writes wins it from a fresh start.</summary>
+public class ShippedLevelSolverTests
+{
+    private static string Shipped => GameScenes.DefaultLevelDirectory;
+
+    public static TheoryData<int> ShippedLevels() => new(LevelSolver.ShippedLevels(Shipped));
+
+    [Fact]
+    public void EveryShippedLevelCanBeWon_WithoutAGameErrorOrABranchLeftUndecided()
+    {
+        var levels = LevelSolver.ShippedLevels(Shipped);
+        Assert.NotEmpty(levels);
+
+        var report = LevelSolver.VerifyAll(Shipped, levels);
+
+        Assert.True(report.AllSolvable, report.ToTable());
+        Assert.All(report.Levels, l =>
+        {
+            Assert.Empty(l.GameErrors);
+            Assert.Equal(0, l.TimedOutBranches);
+            Assert.Equal(l.BranchesTried, l.WinCount + l.LostBranches);
+        });
+    }
+
+    [Theory]
+    [MemberData(nameof(ShippedLevels))]
+    public void AScriptForAShippedLevelWinsItInTheStore(int level)
+    {
+        var solution = LevelSolver.Solve(Shipped, level);
+        var seed = (ulong)(level * 7919);
+
+        var script = InputScriptWriter.Write(Shipped, solution, seed);
+        var replay = InputScriptReplay.Replay(Shipped, level, seed, script.Text);
+
+        Assert.True(replay.WonInStore, $"{replay}\n{script.Text}");
+    }
+}
