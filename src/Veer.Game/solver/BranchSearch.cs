@@ -106,6 +106,14 @@ internal static class BranchSearch
                 }
                 run.Tick(FrameInput.None);
 
+                // The count only falls and the flag wants it at 0 exactly: a ball that has met a
+                // block too many can never win, whatever the block it just met shows.
+                if (run.Controller.boxcount < 0)
+                {
+                    end = BranchEnd.Lost;
+                    break;
+                }
+
                 opened.Clear();
                 for (var i = 0; i < chosen.Length; i++)
                 {

@@ -1,3 +1,6 @@
+using System.Globalization;
+using System.Text;
+
 namespace Veer.Game.Solver;
 
 /// <summary>What the solver found for one level.</summary>
@@ -57,4 +60,34 @@ public sealed class LevelSolution
 
     /// <summary>Errors the game logged during the runs (each once): a level that logs errors is suspect even if it wins.</summary>
     public IReadOnlyList<string> GameErrors { get; internal init; } = [];
+
+    /// <summary>What <c>veer levels solve N</c> prints: the verdict, the counts, and one winning arrangement.</summary>
+    public override string ToString()
+    {
+        var c = CultureInfo.InvariantCulture;
+        var text = new StringBuilder();
+        if (Problem is not null)
+        {
+            text.Append(c, $"level {Level}: cannot be played: {Problem}\n");
+            return text.ToString();
+        }
+        var blocks = BlockCount == 1 ? "1 block" : $"{BlockCount} blocks";
+        var seconds = Elapsed.TotalSeconds.ToString("0.00", c);
+        if (!Solvable)
+        {
+            text.Append(c, $"level {Level}: cannot be won: no arrangement of its {blocks} wins ({BranchesTried} branches, {seconds} s)\n");
+        }
+        else
+        {
+            var routes = RouteCount == 1 ? "1 winning route" : $"{RouteCount} winning routes";
+            var starts = StartMoments > 1 ? $", {WinCount} winning (start moment, route) pairs of {StartMoments} start moments" : "";
+            text.Append(c, $"level {Level}: can be won: {blocks}, {routes}{starts} ({BranchesTried} branches, {seconds} s)\n");
+            text.Append(c, $"one winning arrangement (block → direction): {Example}\n");
+        }
+        foreach (var error in GameErrors)
+        {
+            text.Append(c, $"the game logged an error: {error}\n");
+        }
+        return text.ToString();
+    }
 }

@@ -30,6 +30,17 @@ public class SolverReportTests
     }
 
     [Fact]
+    public void ALevelsAnswerSaysWhetherItCanBeWon_AndGivesOneWinningArrangement()
+    {
+        using var levels = new SolverFixtures().Write(1, SolverFixtures.TwoWaysRound).Write(2, SolverFixtures.CircleOnTime).Write(3, SolverFixtures.OneSquare(1f, 2f));
+
+        Assert.Matches(@"^level 1: can be won: 3 blocks, 2 winning routes \(36 branches, [\d.]+ s\)\none winning arrangement \(block → direction\): 0→0 1→5 2→0\n$", LevelSolver.Solve(levels.Path, 1).ToString());
+        Assert.Matches(@"^level 2: can be won: 1 block, 1 winning route, 4 winning \(start moment, route\) pairs of 13 start moments .*\n.*: no block, Start after 0.75 s\n$", LevelSolver.Solve(levels.Path, 2).ToString());
+        Assert.StartsWith("level 3: cannot be won: no arrangement of its 1 block wins (8 branches", LevelSolver.Solve(levels.Path, 3).ToString(), StringComparison.Ordinal);
+        Assert.StartsWith("level 4: cannot be played: levels/4.json: the file is missing", LevelSolver.Solve(levels.Path, 4).ToString(), StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void OnlyTheLevelFilesThatExistAreShipped()
     {
         using var levels = new SolverFixtures().Write(3, SolverFixtures.TwoSquares).Write(12, SolverFixtures.TwoSquares);

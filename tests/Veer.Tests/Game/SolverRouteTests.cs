@@ -103,6 +103,8 @@ public class SolverRouteTests
 
         Assert.Equal(1, solution.RouteCount);
         Assert.Equal(Route(0, 0), solution.Example!.Directions);
+        // Meeting the decoy spends a count the level needs at 0, so its own directions are never tried.
+        Assert.Equal(8, solution.BranchesTried);
 
         var wonByHand = new List<(int, int)>();
         for (var first = 0; first < 8; first++)
