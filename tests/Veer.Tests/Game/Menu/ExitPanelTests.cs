@@ -29,6 +29,9 @@ public class ExitPanelTests
     // No phase at all: nothing moves. Grow and Regrow together both grow, in the same step.
     [InlineData(0.5f, false, false, false, 0.5f, false, false, false)]
     [InlineData(0.25f, true, false, true, 0.75f, true, false, true)]
+    // The last test reads the scale afresh: after a growth past full size it adds nothing, after a dip under it, one step.
+    [InlineData(0.875f, true, false, true, 1.125f, true, false, true)]
+    [InlineData(1f, false, true, true, 1.125f, false, true, true)]
     public void OneStepOfThePopIn(float scale, bool firstgrow, bool firstskrink, bool secondgrow, float after, bool firstgrowAfter, bool firstskrinkAfter, bool secondgrowAfter)
     {
         using var w = new TestWorld();
