@@ -15,6 +15,7 @@ public static class GameScenes
         ArgumentNullException.ThrowIfNull(engine);
         var directory = levelDirectory ?? DefaultLevelDirectory;
         LevelResources.Register(engine.Resources);
+        engine.Scenes.Add("Level_Scene", _ => LevelSelectSceneBuilder.Build());
         for (var n = 1; n <= LevelCount; n++)
         {
             var level = n;
