@@ -134,13 +134,16 @@ public static class LevelSelectSceneBuilder
         root.AddComponent<level_button>();
         root.AddComponent<level_load>();
         var t = root.Transform;
+        // Copies are made on the grid's first frame and their tints start on the next: born in the
+        // theme colour, they do not flash the scene's default colour for a frame.
+        var theme = GameObject.Find("Main Camera")?.GetComponent<level_script>()?.randcolor ?? Palette.SelectionRed;
 
         var square = Ui.Rect("square", t, Ui.Centre, Vector2.Zero, new Vector2(Tile, Tile));
         Ui.Image(square, Shape.Ring, Palette.Piece, takesHits: false);
         square.SetActive(false);
 
         var star = Ui.Rect("star", t, Ui.Centre, new Vector2(0f, -4f), new Vector2(Tile * 0.78f, Tile * 0.78f));
-        Ui.Image(star, Shape.Star, Palette.SelectionRed, takesHits: false);
+        Ui.Image(star, Shape.Star, theme, takesHits: false);
         star.AddComponent<uicolor_level>();
         star.SetActive(false);
 
@@ -152,7 +155,7 @@ public static class LevelSelectSceneBuilder
         // Over everything, a little larger than the tile so no edge of it shows: the lock hides
         // the tile in the theme colour, dims it, and takes the tap with a button that does nothing.
         var lockOverlay = Ui.Rect("lock", t, Ui.Centre, Vector2.Zero, new Vector2(Tile + 6f, Tile + 6f));
-        Ui.Image(lockOverlay, Shape.RoundedRectangle, Palette.SelectionRed);
+        Ui.Image(lockOverlay, Shape.RoundedRectangle, theme);
         lockOverlay.AddComponent<uicolor_level>();
         lockOverlay.AddComponent<Button>();
         var dim = Ui.Rect("dim", lockOverlay.Transform, Ui.Centre, Vector2.Zero, new Vector2(Tile, Tile));
