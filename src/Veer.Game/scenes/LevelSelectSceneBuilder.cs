@@ -142,7 +142,8 @@ public static class LevelSelectSceneBuilder
         Ui.Image(square, Shape.Ring, Palette.Piece, takesHits: false);
         square.SetActive(false);
 
-        var star = Ui.Rect("star", t, Ui.Centre, new Vector2(0f, -4f), new Vector2(Tile * 0.78f, Tile * 0.78f));
+        // Large enough that a two-digit number in white sits on the star, not on the white tile.
+        var star = Ui.Rect("star", t, Ui.Centre, Vector2.Zero, new Vector2(Tile * 0.92f, Tile * 0.92f));
         Ui.Image(star, Shape.Star, theme, takesHits: false);
         star.AddComponent<uicolor_level>();
         star.SetActive(false);
