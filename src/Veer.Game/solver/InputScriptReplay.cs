@@ -18,7 +18,7 @@ public static class InputScriptReplay
     public static ScriptReplayResult Replay(string levelDirectory, int level, ulong seed, string scriptText, int? framesAfterLastTap = null)
     {
         var taps = ScriptTaps.Parse(scriptText);
-        var limit = framesAfterLastTap ?? new LevelJob(levelDirectory, level, LevelFileReader.Load(levelDirectory, level), new SolverOptions()).FramesAfterStart;
+        var limit = framesAfterLastTap ?? LevelClock.FramesAfterStart(LevelFileReader.Load(levelDirectory, level), limitSeconds: null);
         var byFrame = taps.ToDictionary(t => t.Frame);
         var lastTap = taps.Count > 0 ? taps[^1].Frame : 1;
         using var run = LevelRun.Open(levelDirectory, level, seed, restored: null, InputAt(byFrame, 1));

@@ -6,9 +6,6 @@ namespace Veer.Game.Solver;
 /// <summary>One level under search: what its branches need to know, and what they found, gathered from every thread.</summary>
 internal sealed class LevelJob
 {
-    // The ball moves 0.01 units every 0.005 s along each axis it travels.
-    private const float BallAxisSpeed = 2f;
-
     private readonly object gate = new();
     private readonly List<WinningArrangement> wins = new();
     private readonly HashSet<string> routes = new(StringComparer.Ordinal);
@@ -35,10 +32,7 @@ internal sealed class LevelJob
         var moments = (int)MathF.Floor(definition.StartDelayBound / step + 1e-4f) + 1;
         StartFrames = Enumerable.Range(0, moments).Select(k => LevelClock.StartFrameOf(k * step)).Distinct().ToArray();
 
-        var border = definition.Border;
-        var longestLeg = MathF.Max(border.Right - border.Left, border.Top - border.Bottom) / BallAxisSpeed;
-        var afterStart = options.TimeLimitSeconds ?? (definition.Blocks.Count + 1) * longestLeg + 1f;
-        FramesAfterStart = LevelClock.Frames(afterStart);
+        FramesAfterStart = LevelClock.FramesAfterStart(definition, options.TimeLimitSeconds);
     }
 
     public string Directory { get; }

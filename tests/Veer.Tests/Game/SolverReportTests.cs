@@ -41,6 +41,16 @@ public class SolverReportTests
     }
 
     [Fact]
+    public void ACancelledVerifyStopsWithoutAReport()
+    {
+        using var levels = new SolverFixtures().Write(1, SolverFixtures.TwoSquares);
+        using var cancel = new CancellationTokenSource();
+        cancel.Cancel();
+
+        Assert.ThrowsAny<OperationCanceledException>(() => LevelSolver.VerifyAll(levels.Path, [1], new SolverOptions { Cancellation = cancel.Token }));
+    }
+
+    [Fact]
     public void OnlyTheLevelFilesThatExistAreShipped()
     {
         using var levels = new SolverFixtures().Write(3, SolverFixtures.TwoSquares).Write(12, SolverFixtures.TwoSquares);
