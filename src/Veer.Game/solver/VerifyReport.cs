@@ -26,6 +26,7 @@ public sealed class VerifyReport
         {
             new[] { "level", "solvable", "blocks", "routes", "starts", "branches", "time", "one winning arrangement" },
         };
+        var threadTime = Levels.Sum(l => l.RunTime.Ticks);
         foreach (var l in Levels)
         {
             rows.Add(
@@ -36,7 +37,7 @@ public sealed class VerifyReport
                 l.RouteCount.ToString(CultureInfo.InvariantCulture),
                 l.StartMoments.ToString(CultureInfo.InvariantCulture),
                 l.BranchesTried.ToString(CultureInfo.InvariantCulture),
-                Seconds(l.RunTime),
+                Seconds(ShareOfWallTime(l, threadTime)),
                 l.Problem ?? l.Example?.ToString() ?? "none",
             ]);
         }
@@ -67,11 +68,15 @@ public sealed class VerifyReport
         var solvable = Levels.Count(l => l.Solvable);
         text.Append(CultureInfo.InvariantCulture, $"{solvable} of {Levels.Count} levels can be won; {Levels.Sum(l => l.BranchesTried)} branches in {Seconds(Elapsed)}.\n");
         text.Append("routes: winning directions of the blocks the ball meets, counted once whatever the start moment; a block off the route does not multiply them.\n");
-        text.Append("time: the level's branches run end to end on one core; the levels share the cores.\n");
+        text.Append("time: the level's share of the wall time (the levels share the cores, so it is the share of thread time its branches took).\n");
         return text.ToString();
     }
 
     public override string ToString() => ToTable();
 
-    private static string Seconds(TimeSpan t) => t.TotalSeconds.ToString("0.00", CultureInfo.InvariantCulture) + " s";
+    /// <summary>The rows add up to the whole verify's wall time.</summary>
+    private TimeSpan ShareOfWallTime(LevelSolution level, long threadTime) =>
+        threadTime <= 0 ? TimeSpan.Zero : TimeSpan.FromTicks((long)(Elapsed.Ticks * (level.RunTime.Ticks / (double)threadTime)));
+
+    private static string Seconds(TimeSpan t) => t.TotalSeconds.ToString("0.000", CultureInfo.InvariantCulture) + " s";
 }
