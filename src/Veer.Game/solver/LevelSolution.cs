@@ -58,7 +58,7 @@ public sealed class LevelSolution
     /// <summary>The winning arrangements found, sorted, at most <see cref="SolverOptions.MaxKeptWins"/> of them.</summary>
     public IReadOnlyList<WinningArrangement> Wins { get; internal init; } = [];
 
-    /// <summary>Errors the game logged during the runs (each once): a level that logs errors is suspect even if it wins.</summary>
+    /// <summary>Errors the game logged during the runs (each once): a level that logs errors is in doubt even if it wins.</summary>
     public IReadOnlyList<string> GameErrors { get; internal init; } = [];
 
     /// <summary>What <c>veer levels solve N</c> prints: the verdict, the counts, and one winning arrangement.</summary>
