@@ -217,7 +217,8 @@ public sealed class game_script : Behaviour
 
     public void creategameovermenu()
     {
-        if (gameoverdisplayed)
+        // Hazards keep moving after a win; one reaching the resting ball must not turn a won level into a loss.
+        if (gameoverdisplayed || successfuldisplayed)
         {
             return;
         }

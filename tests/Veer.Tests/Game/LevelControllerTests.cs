@@ -104,6 +104,17 @@ public class LevelControllerTests
     }
 
     [Fact]
+    public void AHazardReachingTheBallAfterAWinDoesNotShowTheGameOverPanel()
+    {
+        using var w = Level(11);
+        w.Controller.createsucessfulmenu();
+        w.Controller.gameover = true;
+        w.Tick(3);
+        Assert.True(w.Shown("Canvas/Successful"));
+        Assert.False(w.Shown("Canvas/Gameover"));
+    }
+
+    [Fact]
     public void TwoRestartsCountTwo_AndTheMainMenuResetsThePair()
     {
         using var w = Level(7);
