@@ -19,7 +19,7 @@ internal static class CommandLine
         var result = o.Root.Parse(args);
         if (result.Errors.Count > 0)
         {
-            return CommandLineResult.Fail(result.Errors[0].Message);
+            return CommandLineResult.Fail(FirstError(result, o));
         }
         if (result.Action is not null && !ReferenceEquals(result.Action, result.CommandResult.Command.Action))
         {
@@ -159,6 +159,29 @@ internal static class CommandLine
         };
     }
 
+    /// <summary>The one error worth telling: a word the parser did not know says the most.</summary>
+    private static string FirstError(ParseResult result, Symbols o)
+    {
+        var unknown = result.UnmatchedTokens.Count > 0 ? result.UnmatchedTokens[0] : null;
+        if (result.CommandResult.Command == o.Settings)
+        {
+            return unknown is null
+                ? "settings needs a command: list, or get KEY."
+                : $"settings has no command '{unknown}': it has list, and get KEY.";
+        }
+        if (unknown is not null)
+        {
+            foreach (var error in result.Errors)
+            {
+                if (error.Message.Contains(unknown, StringComparison.Ordinal))
+                {
+                    return error.Message;
+                }
+            }
+        }
+        return result.Errors[0].Message;
+    }
+
     private static bool IsUsablePath(string path)
     {
         if (string.IsNullOrWhiteSpace(path) || path.Contains('\0', StringComparison.Ordinal))
@@ -192,13 +215,14 @@ internal static class CommandLine
             SettingsList.SetAction(_ => 0);
             SettingsGet.Arguments.Add(Key);
             SettingsGet.SetAction(_ => 0);
-            var settings = new Command("settings", "Read the saved progress and settings.");
-            settings.Subcommands.Add(SettingsList);
-            settings.Subcommands.Add(SettingsGet);
-            Root.Subcommands.Add(settings);
+            Settings.Subcommands.Add(SettingsList);
+            Settings.Subcommands.Add(SettingsGet);
+            Root.Subcommands.Add(Settings);
         }
 
         public RootCommand Root { get; }
+
+        public Command Settings { get; } = new("settings", "Read the saved progress and settings.");
 
         public Command SettingsList { get; } = new("list", "Print every saved key as key=value, then the block directions.");
 

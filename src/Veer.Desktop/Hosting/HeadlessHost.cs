@@ -22,19 +22,27 @@ internal static class HeadlessHost
         var engine = GameHost.CreateEngine(options, log, store, new SilentAudioDevice());
         try
         {
-            var height = options.Window.Height;
-            Vector2 ToScreen(Vector2 window) => new(window.X, height - window.Y);
-            var frame = 0;
-            while (!engine.QuitRequested && !(options.Frames is { } last && frame >= last) && stopRequested?.Invoke() != true)
-            {
-                frame++;
-                engine.Tick(script?.At(frame, ToScreen) ?? FrameInput.None, FrameSeconds);
-            }
+            RunFrames(engine, options.Frames, script, stopRequested);
             return 0;
         }
         finally
         {
             engine.Dispose();
         }
+    }
+
+    /// <summary>Ticks until the game quits, <paramref name="frames"/> have run, or a stop is asked for; returns the frames run.</summary>
+    public static int RunFrames(Engine engine, int? frames, InputScript? script, Func<bool>? stopRequested = null)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        var height = engine.ScreenHeight;
+        Vector2 ToScreen(Vector2 window) => new(window.X, height - window.Y);
+        var frame = 0;
+        while (!engine.QuitRequested && !(frames is { } last && frame >= last) && stopRequested?.Invoke() != true)
+        {
+            frame++;
+            engine.Tick(script?.At(frame, ToScreen) ?? FrameInput.None, FrameSeconds);
+        }
+        return frame;
     }
 }

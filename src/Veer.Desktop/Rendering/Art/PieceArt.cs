@@ -320,12 +320,12 @@ internal static class PieceArt
             mesh.FillRoundedRectangle(box.Square(x0, y0) - new Vector2(e), box.Square(x1, y1) + new Vector2(e), r * box.Side + e, line);
             mesh.FillRoundedRectangle(box.Square(x0, y0), box.Square(x1, y1), r * box.Side, c);
         }
-        Rounded(-0.17f, -0.48f, 0.31f, -0.36f, 0.04f);
-        Rounded(-0.15f, -0.36f, 0.29f, 0.04f, 0.13f);
+        Rounded(-0.17f, -0.455f, 0.31f, -0.35f, 0.04f);
+        Rounded(-0.15f, -0.35f, 0.29f, 0.04f, 0.13f);
         Capsule(0.235f, -0.06f, 0.235f, 0.02f, 0.065f);
         Capsule(0.135f, -0.04f, 0.135f, 0.05f, 0.07f);
         Capsule(0.03f, -0.04f, 0.03f, 0.06f, 0.075f);
         Capsule(-0.13f, -0.16f, -0.3f, 0.02f, 0.07f);
-        Capsule(-0.075f, -0.05f, -0.075f, 0.38f, 0.085f);
+        Capsule(-0.075f, -0.05f, -0.075f, 0.37f, 0.085f);
     }
 }
