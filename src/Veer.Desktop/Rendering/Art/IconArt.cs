@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Veer.Desktop.Rendering.Geometry;
 using Veer.Platform.Rendering;
 using static Veer.Desktop.Rendering.Art.Shades;
@@ -91,17 +92,18 @@ internal static class IconArt
         var outer = box.Side * 0.52f;
         // A five-point star's lowest points sit at 0.81 of its radius: centre it by its height.
         var centre = new Vector2(0f, -outer * (1f - 0.809f) * 0.5f);
-        var corners = new List<Vector2>(10);
+        var corners = mesh.BeginScratch();
         Outlines.Star(corners, centre, outer, outer * 0.48f, 5);
-        mesh.FillPolygon(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(corners), c, box.Side * 0.035f);
+        mesh.FillPolygon(CollectionsMarshal.AsSpan(corners), c, box.Side * 0.035f);
     }
 
     private static void Lock(MeshBuilder mesh, Box box, Color c)
     {
-        var shackle = new List<Vector2>(64) { box.Square(0.22f, 0.0f) };
+        var shackle = mesh.BeginScratch();
+        shackle.Add(box.Square(0.22f, 0.0f));
         Outlines.Arc(shackle, box.Square(0f, 0.18f), box.Side * 0.22f, 0f, MathF.PI);
         shackle.Add(box.Square(-0.22f, 0.0f));
-        mesh.Stroke(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(shackle), box.Side * 0.12f, c);
+        mesh.Stroke(CollectionsMarshal.AsSpan(shackle), box.Side * 0.12f, c);
         mesh.FillRoundedRectangle(box.Square(-0.36f, -0.46f), box.Square(0.36f, 0.08f), box.Side * 0.1f, c);
     }
 

@@ -24,6 +24,7 @@ internal sealed class MeshBuilder
     private readonly List<Vector2> strokeScratch = new();
     private readonly List<Vector2> strokeRight = new();
     private readonly List<Vector2> ringInner = new();
+    private readonly List<Vector2> scratch = new();
     private readonly List<int> triangles = new();
     private readonly List<int> ring = new();
 
@@ -42,6 +43,13 @@ internal sealed class MeshBuilder
     {
         path.Clear();
         return path;
+    }
+
+    /// <summary>A second scratch list, for corners or a line that a fill or stroke then reads (it uses the path list itself).</summary>
+    public List<Vector2> BeginScratch()
+    {
+        scratch.Clear();
+        return scratch;
     }
 
     public void FillPath(Color color) => Fill(CollectionsMarshal.AsSpan(path), color);
