@@ -31,7 +31,9 @@ public sealed class Engine : IDisposable
     private bool buildingScene;
     private Scene? sceneUnderConstruction;
     private (string Name, SceneBuilder Builder, int Index)? pendingLoad;
+    private long pendingLoadFrame;
     private bool disposed;
+    private readonly Action<Exception> reportPostedFailure;
 
     public Engine(EngineOptions? options = null)
     {
@@ -47,10 +49,12 @@ public sealed class Engine : IDisposable
         MainThread = new MainThreadQueue();
         Physics = new PhysicsWorld(this);
         EventSystem = new EventSystem(this);
-        App = new AppServices(this);
+        App = new AppServices(this, options.AppIdentifier, options.StoreHost, options.ProcessLauncher);
         Coroutines = new CoroutineScheduler(this);
         Timers = new TimerScheduler(this);
         ActiveScene = new Scene("", -1);
+        // Made once: a lambda built in Tick would allocate every frame.
+        reportPostedFailure = e => Log.Error($"Work posted to the main thread failed: {e}");
         current = this;
     }
 
@@ -120,6 +124,7 @@ public sealed class Engine : IDisposable
             return;
         }
         pendingLoad = (name, builder, index);
+        pendingLoadFrame = Clock.FrameCount;
     }
 
     /// <summary>Loads a scene by build index at the start of the next frame; an unknown index is one error line and no load.</summary>
@@ -131,6 +136,7 @@ public sealed class Engine : IDisposable
             return;
         }
         pendingLoad = (name, builder, buildIndex);
+        pendingLoadFrame = Clock.FrameCount;
     }
 
     /// <summary>Runs one frame, in the order told on <see cref="Behaviour"/>; <paramref name="draw"/> is the host's drawing, before the destroys.</summary>
@@ -144,9 +150,11 @@ public sealed class Engine : IDisposable
             CurrentInput = input;
             Clock.BeginFrame(realDeltaSeconds);
 
-            MainThread.RunPending(e => Log.Error($"Work posted to the main thread failed: {e}"));
+            MainThread.RunPending(reportPostedFailure);
 
-            if (pendingLoad is not null)
+            // A load asked for in this frame's first step (posted work) still lets the frame finish
+            // in the old scene; only loads asked for in an earlier frame are built now.
+            if (pendingLoad is not null && pendingLoadFrame < Clock.FrameCount)
             {
                 BuildPendingScene();
             }
@@ -169,11 +177,18 @@ public sealed class Engine : IDisposable
                 Clock.AdvanceFixedTime();
             }
 
-            if (input.PointerDown)
+            try
             {
-                Physics.PointerPressed(input.PointerPosition);
+                if (input.PointerDown)
+                {
+                    Physics.PointerPressed(input.PointerPosition);
+                }
+                EventSystem.ProcessInput(input);
             }
-            EventSystem.ProcessInput(input);
+            catch (Exception e)
+            {
+                Log.Error($"Input could not be handled this frame: {e}");
+            }
 
             RunMoment(Moment.Update);
             Timers.Step();
@@ -181,6 +196,7 @@ public sealed class Engine : IDisposable
             RunMoment(Moment.OnGui);
 
             Audio.Update(realDeltaSeconds);
+            (Ads as IRealTimeDriven)?.Advance(realDeltaSeconds);
 
             draw?.Invoke(this);
             ProcessDestroys();
@@ -429,6 +445,14 @@ public sealed class Engine : IDisposable
     private void StopSubtree(GameObject gameObject)
     {
         Coroutines.StopAllOn(gameObject);
+        foreach (var component in gameObject.Components)
+        {
+            if (component is Collider2D collider)
+            {
+                // Hidden and shown again between two fixed steps must still count as leaving: its contacts end now.
+                collider.EnableCount++;
+            }
+        }
         var children = gameObject.Transform.Children;
         for (var i = 0; i < children.Count; i++)
         {
@@ -500,8 +524,9 @@ public sealed class Engine : IDisposable
         scene.IsUnloaded = true;
         destroyQueue.RemoveAll(o => o.IsDestroyed);
         componentDestroyQueue.RemoveAll(c => c.IsDestroyed);
-        Coroutines.Clear();
-        Timers.Clear();
+        // The new scene may already own work (it is built before the old one goes): only the old scene's is dropped.
+        Coroutines.DropDestroyedOwners();
+        Timers.DropDestroyedOwners();
         EventSystem.Clear();
         CompactBehaviours();
     }

@@ -22,6 +22,15 @@ public sealed class EngineOptions
     /// <summary>The advertising service; by default none.</summary>
     public IAdService? Ads { get; init; }
 
+    /// <summary>The game's identifier in the store, for its store page.</summary>
+    public string AppIdentifier { get; init; } = AppServices.DefaultAppIdentifier;
+
+    /// <summary>The host of the store whose page the rate button opens: a plain host name, with an optional port.</summary>
+    public string StoreHost { get; init; } = AppServices.DefaultStoreHost;
+
+    /// <summary>What starts the system's opener for an address; by default real processes. Tests give one that only records.</summary>
+    public IProcessLauncher? ProcessLauncher { get; init; }
+
     public int ScreenWidth { get; init; } = 1080;
 
     public int ScreenHeight { get; init; } = 1920;

@@ -1,12 +1,39 @@
-using Veer.Platform;
+using System.Globalization;
 
 namespace Veer.Game.Scenes;
 
 /// <summary>Registers every scene of the game, in build order, and the named resources.</summary>
 public static class GameScenes
 {
-    public static void Register(Engine engine)
+    public const int LevelCount = 40;
+
+    /// <summary>Where the level files ship: beside the game.</summary>
+    public static string DefaultLevelDirectory => Path.Combine(AppContext.BaseDirectory, "levels");
+
+    public static void Register(Engine engine, string? levelDirectory = null)
     {
         ArgumentNullException.ThrowIfNull(engine);
+        var directory = levelDirectory ?? DefaultLevelDirectory;
+        LevelResources.Register(engine.Resources);
+        for (var n = 1; n <= LevelCount; n++)
+        {
+            var level = n;
+            engine.Scenes.Add(n.ToString(CultureInfo.InvariantCulture), _ => BuildLevel(directory, level));
+        }
+    }
+
+    /// <summary>Builds a level from its file; a file that cannot be played refuses the load with its message.</summary>
+    private static void BuildLevel(string directory, int level)
+    {
+        LevelData.LevelDefinition definition;
+        try
+        {
+            definition = LevelFileReader.Load(directory, level);
+        }
+        catch (LevelFileException e)
+        {
+            throw new SceneBuildException(e.Message);
+        }
+        LevelSceneBuilder.Build(definition);
     }
 }

@@ -14,4 +14,13 @@ public interface IAudioDevice : IDisposable
 
     /// <summary>Called once a frame with the real frame time.</summary>
     void Update(float realDeltaSeconds);
+
+    /// <summary>
+    /// Changes the loudness of a voice that is sounding, in [0, 1]; an unknown or finished voice is
+    /// ignored. A device that cannot change a voice once started may leave this as it is, and the
+    /// new volume is heard from the next play.
+    /// </summary>
+    void SetVolume(int voice, float volume)
+    {
+    }
 }

@@ -3,17 +3,113 @@ using Veer.Platform.Objects;
 
 namespace Veer.Platform.Physics;
 
-/// <summary>Base of the 2D colliders. A contact needs at least one trigger among its two colliders.</summary>
+/// <summary>
+/// Base of the 2D colliders: a shape in its object's world space (world position, z turn and
+/// lossy scale, then <see cref="Offset"/>). A contact needs at least one trigger among its two
+/// colliders; taps hit triggers and solid colliders alike.
+/// <para>
+/// Overlap means sharing area: shapes that merely touch along an edge or at a corner do not
+/// overlap. A shape without area (a scale, size or radius of zero) touches nothing. A point on the
+/// edge of a shape is inside it.
+/// </para>
+/// </summary>
 public abstract class Collider2D : Component
 {
+    private bool enabled = true;
+    private Vector2 offset;
+    private ShapeState state = ShapeState.Empty;
+
     public bool IsTrigger { get; set; }
 
     /// <summary>Offset of the shape's centre from the object's origin, in the object's local space.</summary>
-    public Vector2 Offset { get; set; }
+    public Vector2 Offset
+    {
+        get => offset;
+        set
+        {
+            RequireFinite(value, nameof(Offset));
+            offset = value;
+        }
+    }
 
-    public bool Enabled { get; set; } = true;
+    /// <summary>A disabled collider takes part in nothing; its contacts end, and enabling it again starts them afresh.</summary>
+    public bool Enabled
+    {
+        get => enabled;
+        set
+        {
+            if (enabled != value)
+            {
+                enabled = value;
+                EnableCount++;
+            }
+        }
+    }
+
+    /// <summary>The world box around the shape as the object stands now.</summary>
+    public Bounds2D Bounds
+    {
+        get
+        {
+            Place();
+            return new Bounds2D(WorldMin, WorldMax);
+        }
+    }
+
+    /// <summary>Order of registration with the physics world; later colliders win ties.</summary>
+    internal int RegistrationOrder { get; set; }
+
+    internal bool IsRegistered { get; set; }
+
+    /// <summary>Changes whenever the collider is switched on or off, so that its old contacts are not taken for current ones.</summary>
+    internal int EnableCount { get; set; }
+
+    internal Vector2 WorldMin { get; private protected set; }
+
+    internal Vector2 WorldMax { get; private protected set; }
+
+    /// <summary>The placed polygon of a box or polygon collider; null for a circle.</summary>
+    internal abstract ConvexShape? WorldPolygon { get; }
+
+    /// <summary>The sweep's key for this step: the left edge, or +∞ for a collider that takes no part.</summary>
+    internal float SweepKey { get; set; }
+
+    /// <summary>Whether the point lies in the shape as the object stands now; false for a collider that takes no part.</summary>
+    public bool OverlapPoint(Vector2 worldPoint)
+    {
+        if (!PhysicsWorld.IsLive(this))
+        {
+            return false;
+        }
+        return Place() == ShapeState.Solid && ContainsPlaced(worldPoint);
+    }
+
+    /// <summary>Puts the shape where the object stands now; reports a placement that is not a number once until it is one again.</summary>
+    internal ShapeState Place()
+    {
+        var previous = state;
+        state = PlaceShape(Placement.Of(Transform));
+        if (state == ShapeState.NonFinite && previous != ShapeState.NonFinite && IsAttached)
+        {
+            Engine.Log.Error($"{GetType().Name} on '{Name}' takes no part in contacts or taps: its world position, turn or scale is not a finite number.");
+        }
+        return state;
+    }
+
+    internal abstract ShapeState PlaceShape(in Placement placement);
+
+    /// <summary>Point test on the shape as last placed.</summary>
+    internal abstract bool ContainsPlaced(Vector2 worldPoint);
 
     internal override void OnAttached() => Engine.Physics.Register(this);
 
     internal override void OnDetached() => Engine.Physics.Unregister(this);
+
+    private protected static void RequireFinite(Vector2 value, string name)
+    {
+        if (!float.IsFinite(value.X) || !float.IsFinite(value.Y))
+        {
+            throw new ArgumentException($"{name} must be finite; got {value}.", name);
+        }
+    }
 }

@@ -87,7 +87,7 @@ internal sealed class CoroutineScheduler
         Compact();
     }
 
-    public void Clear() => running.Clear();
+    public void DropDestroyedOwners() => running.RemoveAll(x => x.Owner.IsDestroyed);
 
     private void Advance(Coroutine c)
     {

@@ -92,5 +92,5 @@ internal sealed class TimerScheduler
         }
     }
 
-    public void Clear() => timers.Clear();
+    public void DropDestroyedOwners() => timers.RemoveAll(x => x.Owner.IsDestroyed);
 }

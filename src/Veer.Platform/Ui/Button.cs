@@ -4,29 +4,59 @@ namespace Veer.Platform.Ui;
 
 /// <summary>
 /// A UI button: its listeners run when the pointer is released over the button it went down on.
-/// While the pointer is down on it, <see cref="IsPressed"/> is true and the host draws it pressed.
+/// While the pointer is held on it after going down there, <see cref="IsPressed"/> is true and the
+/// host draws it pressed. The hit can land on any graphic of the button or of its children (its
+/// label, an icon): the nearest enabled, interactable button above the hit takes it.
 /// </summary>
 public sealed class Button : Behaviour
 {
     private readonly List<Action> listeners = new();
 
+    /// <summary>A button that is not interactable takes no press, but its graphics still stop the pointer.</summary>
     public bool Interactable { get; set; } = true;
 
-    /// <summary>The pointer went down on this button and is still held.</summary>
+    /// <summary>The pointer went down on this button, is still held and is over it.</summary>
     public bool IsPressed { get; internal set; }
-
-    public void AddListener(Action listener) => listeners.Add(listener);
-
-    public void RemoveAllListeners() => listeners.Clear();
 
     public int ListenerCount => listeners.Count;
 
-    /// <summary>Runs every listener, as a click does.</summary>
+    public void AddListener(Action listener)
+    {
+        ArgumentNullException.ThrowIfNull(listener);
+        listeners.Add(listener);
+    }
+
+    /// <summary>Removes one registration of <paramref name="listener"/>; false when it was not there.</summary>
+    public bool RemoveListener(Action listener) => listeners.Remove(listener);
+
+    public void RemoveAllListeners() => listeners.Clear();
+
+    /// <summary>
+    /// Runs every listener, as a click does. A listener that throws is logged and the others still
+    /// run; listeners added or removed by a listener take effect from the next click.
+    /// </summary>
     public void Click()
     {
+        if (listeners.Count == 0)
+        {
+            return;
+        }
         foreach (var listener in listeners.ToArray())
         {
-            listener();
+            try
+            {
+                listener();
+            }
+            catch (Exception e)
+            {
+                Engine.ReportException(this, "a click listener", e);
+            }
         }
     }
+
+    // A destroyed button lets go of its press at once, not at the next hit test.
+    internal override void OnDetached() => Engine.EventSystem.Forget(this);
+
+    /// <summary>Whether the button can take a press now: alive, enabled, interactable and shown.</summary>
+    internal bool CanTakePress => Interactable && Enabled && !IsDestroyed && GameObject.ActiveInHierarchy;
 }

@@ -7,6 +7,11 @@ namespace Veer.Platform.Ui;
 /// A screen-space canvas: its children are laid out in a reference frame of 1080 × 1920 units
 /// scaled to the window's height, so the layout keeps its proportions in height and gains or
 /// loses room at the sides. Its object must have a <see cref="RectTransform"/>; it spans the screen.
+/// <para>
+/// Canvases of the active scene are drawn, and hit, in the order of <see cref="SortingOrder"/>
+/// (higher on top), then in the order they were made. A canvas inside another canvas is laid out
+/// as a plain rect of the outer one, whose walk includes its graphics.
+/// </para>
 /// </summary>
 public sealed class Canvas : Behaviour
 {
@@ -16,10 +21,32 @@ public sealed class Canvas : Behaviour
     /// <summary>Screen pixels per canvas unit.</summary>
     public float ScaleFactor { get; private set; } = 1f;
 
-    /// <summary>Fits the canvas to the screen; it runs on its own every frame and when it awakes.</summary>
+    /// <summary>Canvases with a higher order are drawn over, and hit before, those with a lower one.</summary>
+    public int SortingOrder { get; set; }
+
+    /// <summary>Whether another canvas encloses this one; only the outermost canvas fits the screen.</summary>
+    public bool IsNested
+    {
+        get
+        {
+            for (var p = Transform.Parent; p is not null; p = p.Parent)
+            {
+                if (p.GameObject.GetComponent<Canvas>() is not null)
+                {
+                    return true;
+                }
+            }
+            return false;
+        }
+    }
+
+    /// <summary>
+    /// Fits the canvas to the screen. It runs when the canvas awakes, every frame, and before each
+    /// hit test and each walk of its graphics, so a resized window is honoured in the frame it is reported.
+    /// </summary>
     public void Refresh()
     {
-        if (Transform is not RectTransform rect)
+        if (Transform is not RectTransform rect || IsNested)
         {
             return;
         }
@@ -29,20 +56,40 @@ public sealed class Canvas : Behaviour
         rect.Pivot = new Vector2(0.5f, 0.5f);
         rect.SizeDelta = new Vector2(width / ScaleFactor, ReferenceHeight);
         rect.LocalScale = new Vector3(ScaleFactor, ScaleFactor, 1f);
+        rect.LocalEulerAngles = Vector3.Zero;
         rect.Position = new Vector3(width / 2f, height / 2f, 0f);
     }
 
     /// <summary>
     /// The canvas's enabled graphics on active objects, in drawing order: depth first, a parent
     /// before its children, siblings in order; later ones lie on top. Hit tests walk it backwards.
+    /// A disabled canvas, or one on an inactive object, has none.
     /// </summary>
     public void CollectGraphics(List<Graphic> into)
     {
-        if (GameObject.ActiveInHierarchy)
+        ArgumentNullException.ThrowIfNull(into);
+        if (IsActiveAndEnabled)
         {
+            Refresh();
             Collect(Transform, into);
         }
     }
+
+    internal override void OnAttached() => Engine.EventSystem.Register(this);
+
+    internal override void OnDetached() => Engine.EventSystem.Unregister(this);
+
+    protected override void Awake()
+    {
+        if (Transform is not RectTransform)
+        {
+            Engine.Log.Error($"The canvas on '{Name}' has a plain transform and lays out nothing: make its object with new GameObject(\"{Name}\", new RectTransform()).");
+            return;
+        }
+        Refresh();
+    }
+
+    protected override void Update() => Refresh();
 
     private static void Collect(Objects.Transform node, List<Graphic> into)
     {
@@ -63,8 +110,4 @@ public sealed class Canvas : Behaviour
             }
         }
     }
-
-    protected override void Awake() => Refresh();
-
-    protected override void Update() => Refresh();
 }

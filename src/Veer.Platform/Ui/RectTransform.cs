@@ -7,24 +7,54 @@ namespace Veer.Platform.Ui;
 /// The place of a UI element. Its pivot sits at <see cref="AnchoredPosition"/> from the anchor
 /// reference point in the parent's rect (the anchors lerped by the pivot); its size is
 /// <see cref="SizeDelta"/> plus the share of the parent's size that the anchors span. Anchored
-/// position and size are what it keeps, so a parent that changes size carries its children along;
-/// the local and world positions are derived from them and setting either moves the anchored
-/// position. Under a screen-space canvas the world position is the pivot in screen pixels,
-/// origin bottom left, y up.
+/// position and size are what it keeps, so a parent that changes size carries its children along
+/// and new anchors move the element to them; the local and world positions are derived from them
+/// and setting either moves the anchored position. Under a screen-space canvas the world position
+/// is the pivot in screen pixels, origin bottom left, y up.
 /// </summary>
 public sealed class RectTransform : Transform
 {
     private float localZ;
+    private Vector2 anchorMin = new(0.5f, 0.5f);
+    private Vector2 anchorMax = new(0.5f, 0.5f);
+    private Vector2 pivot = new(0.5f, 0.5f);
+    private Vector2 anchoredPosition;
+    private Vector2 sizeDelta = new(100f, 100f);
 
-    public Vector2 AnchorMin { get; set; } = new(0.5f, 0.5f);
+    /// <summary>The lower left anchor, as a share of the parent's rect (0 to 1 spans it).</summary>
+    public Vector2 AnchorMin
+    {
+        get => anchorMin;
+        set => anchorMin = Finite(value, nameof(AnchorMin));
+    }
 
-    public Vector2 AnchorMax { get; set; } = new(0.5f, 0.5f);
+    /// <summary>The upper right anchor, as a share of the parent's rect.</summary>
+    public Vector2 AnchorMax
+    {
+        get => anchorMax;
+        set => anchorMax = Finite(value, nameof(AnchorMax));
+    }
 
-    public Vector2 Pivot { get; set; } = new(0.5f, 0.5f);
+    /// <summary>The point of the rect that is placed, as a share of its size: (0, 0) lower left, (1, 1) upper right.</summary>
+    public Vector2 Pivot
+    {
+        get => pivot;
+        set => pivot = Finite(value, nameof(Pivot));
+    }
 
-    public Vector2 AnchoredPosition { get; set; }
+    /// <summary>Where the pivot sits from the anchor reference point, in the parent's units.</summary>
+    public Vector2 AnchoredPosition
+    {
+        get => anchoredPosition;
+        set => anchoredPosition = Finite(value, nameof(AnchoredPosition));
+    }
 
-    public Vector2 SizeDelta { get; set; } = new(100f, 100f);
+    /// <summary>The size beyond what the anchors span; with both anchors at one point it is the size.</summary>
+    public Vector2 SizeDelta
+    {
+        get => sizeDelta;
+        set => sizeDelta = Finite(value, nameof(SizeDelta));
+    }
 
     /// <summary>The element's width and height in its own (canvas) units.</summary>
     public Vector2 Size => SizeDelta + ParentSize * (AnchorMax - AnchorMin);
@@ -48,7 +78,12 @@ public sealed class RectTransform : Transform
         }
         set
         {
-            AnchoredPosition = new Vector2(value.X, value.Y) - AnchorReference;
+            var v = new Vector2(value.X, value.Y);
+            if (!float.IsFinite(v.X) || !float.IsFinite(v.Y) || !float.IsFinite(value.Z))
+            {
+                throw new ArgumentOutOfRangeException(nameof(value), value, $"'{NameOrDetached}' cannot be placed at a position that is not a finite number.");
+            }
+            AnchoredPosition = v - AnchorReference;
             localZ = value.Z;
         }
     }
@@ -58,6 +93,13 @@ public sealed class RectTransform : Transform
     {
         AnchorMin = anchor;
         AnchorMax = anchor;
+    }
+
+    /// <summary>Sets the anchors apart, to stretch with the parent, keeping the anchored position and size delta.</summary>
+    public void SetAnchors(Vector2 min, Vector2 max)
+    {
+        AnchorMin = min;
+        AnchorMax = max;
     }
 
     /// <summary>The axis-aligned bounds of the rect in world space (screen pixels under a canvas).</summary>
@@ -79,6 +121,13 @@ public sealed class RectTransform : Transform
     /// <summary>Whether a world (screen) point lies inside the rect, turned and scaled as it is drawn.</summary>
     public bool Contains(Vector2 worldPoint)
     {
+        // A rect squashed to nothing on an axis (a popup scaled in from 0) covers no point; the
+        // inverse transform would fold every point of the screen onto it instead.
+        var scale = LossyScale;
+        if (scale.X == 0f || scale.Y == 0f)
+        {
+            return false;
+        }
         var local = InverseTransformPoint(new Vector3(worldPoint, 0f));
         var (min, size) = Rect;
         return local.X >= min.X && local.X <= min.X + size.X && local.Y >= min.Y && local.Y <= min.Y + size.Y;
@@ -87,6 +136,8 @@ public sealed class RectTransform : Transform
     private RectTransform? ParentRect => Parent as RectTransform;
 
     private Vector2 ParentSize => ParentRect?.Size ?? Vector2.Zero;
+
+    private string NameOrDetached => IsAttached ? Name : "(a rect not on an object yet)";
 
     private Vector2 AnchorReference
     {
@@ -99,5 +150,15 @@ public sealed class RectTransform : Transform
             var (parentMin, parentSize) = parent.Rect;
             return parentMin + parentSize * (AnchorMin + (AnchorMax - AnchorMin) * Pivot);
         }
+    }
+
+    // A NaN kept here would spread to every child and make the element unclickable without a word.
+    private Vector2 Finite(Vector2 value, string what)
+    {
+        if (!float.IsFinite(value.X) || !float.IsFinite(value.Y))
+        {
+            throw new ArgumentOutOfRangeException(what, value, $"{what} of '{NameOrDetached}' must be finite numbers.");
+        }
+        return value;
     }
 }

@@ -3,7 +3,14 @@ namespace Veer.Platform.Ui;
 /// <summary>A UI text in the system font; "\n" breaks lines. Font size is in canvas units.</summary>
 public sealed class Text : Graphic
 {
-    public string Value { get; set; } = "";
+    private string value = "";
+
+    /// <summary>The string shown; null is taken as empty, so a missing string shows nothing rather than failing the draw.</summary>
+    public string Value
+    {
+        get => value;
+        set => this.value = value ?? "";
+    }
 
     public int FontSize { get; set; } = 40;
 

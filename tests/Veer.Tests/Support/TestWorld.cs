@@ -24,10 +24,15 @@ public sealed class TestWorld : IDisposable
             Seed = seed,
             ScreenWidth = width,
             ScreenHeight = height,
+            // Nothing a test presses may start a real browser.
+            ProcessLauncher = Launcher,
         });
     }
 
     public Engine Engine { get; }
+
+    /// <summary>What the game would have opened (the store page, an address).</summary>
+    public RecordingLauncher Launcher { get; } = new();
 
     public Logger Log { get; }
 

@@ -1,0 +1,11 @@
+global using System.Numerics;
+global using Veer.Platform;
+global using Veer.Platform.Audio;
+global using Veer.Platform.Objects;
+global using Veer.Platform.Physics;
+global using Veer.Platform.Rendering;
+global using Veer.Platform.Services;
+global using Veer.Platform.Storage;
+global using Veer.Platform.Timing;
+global using Veer.Platform.Ui;
+global using Color = Veer.Platform.Rendering.Color;

@@ -1,0 +1,33 @@
+namespace Veer.Game.Level;
+
+/// <summary>Reverses its group's hinge motor whenever the swinging weight reaches one of the group's two sensors.</summary>
+public sealed class Pendulum : Behaviour
+{
+    protected override void OnTriggerEnter2D(Collider2D other)
+    {
+        var group = Transform.Parent;
+        if (other.Name != "detect" || other.Transform.Parent != group || group is null)
+        {
+            return;
+        }
+        var joint = group.Find("Anchor")?.GameObject.GetComponent<HingeJoint2D>();
+        if (joint is null)
+        {
+            return;
+        }
+        var motor = joint.Motor;
+        if (motor.MotorSpeed > 1f)
+        {
+            motor.MotorSpeed = -40f;
+        }
+        else if (motor.MotorSpeed < 1f)
+        {
+            motor.MotorSpeed = 40f;
+        }
+        else
+        {
+            return;
+        }
+        joint.Motor = motor;
+    }
+}

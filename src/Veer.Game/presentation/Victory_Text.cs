@@ -1,0 +1,40 @@
+namespace Veer.Game.Presentation;
+
+/// <summary>The win panel's second line: one of three praises; after the last level, the announcement of more levels.</summary>
+public sealed class Victory_Text : Behaviour
+{
+    private string s1 = "You are the best!!!";
+    private string s2 = "You are the champion!!!";
+    private string s3 = "You are too Good!!!";
+    private int randindex;
+
+    public const string LastLevelMessage = "More levels coming soon \n If you like our Game \n please RATE & SHARE \n to support us.";
+
+    public int Drawn => randindex;
+
+    protected override void Start() => randindex = Random.Range(0, 3);
+
+    protected override void Update()
+    {
+        var controller = GameObject.Find("Main Camera")?.GetComponent<Level.game_script>();
+        if (controller is null)
+        {
+            return;
+        }
+        if (Settings.GetInt("maxlevels") < controller.nextlevel)
+        {
+            var line = ScenePath.Find("Canvas/Successful/victory 1")?.GameObject.GetComponent<Text>();
+            if (line is not null)
+            {
+                line.FontSize = 20;
+                line.Value = LastLevelMessage;
+            }
+            return;
+        }
+        var own = GetComponent<Text>();
+        if (own is not null)
+        {
+            own.Value = randindex switch { 0 => s1, 1 => s2, _ => s3 };
+        }
+    }
+}

@@ -1,0 +1,111 @@
+using System.Collections;
+
+namespace Veer.Game.Presentation;
+
+/// <summary>
+/// Parks the level's controls off screen when the scene is made and slides them into place one
+/// after another on its first frame; keeps the level number in the ball's colour.
+/// </summary>
+public sealed class animation : Behaviour
+{
+    public EasingCurve slideCurve = EasingCurve.EaseInOut();
+    private RectTransform? restart;
+    private RectTransform? sound;
+    private RectTransform? star;
+    private RectTransform? level;
+    private RectTransform? shoot;
+    public Vector3 restartfinalPosition;
+    public Vector3 soundfinalPosition;
+    public Vector3 starfinalPosition;
+    public Vector3 levelfinalPosition;
+    public Vector3 shootfinalPosition;
+    private Vector3 restartinitialPosition;
+    private Vector3 soundinitialPosition;
+    private Vector3 starinitialPosition;
+    private Vector3 levelinitialPosition;
+    private Vector3 shootinitialPosition;
+    private float time = 0.2f;
+
+    protected override void Awake()
+    {
+        restart = ScenePath.Find("Canvas/Controls/restart") as RectTransform;
+        sound = ScenePath.Find("Canvas/Controls/sound") as RectTransform;
+        star = ScenePath.Find("Canvas/Controls/star") as RectTransform;
+        level = ScenePath.Find("Canvas/Controls/level") as RectTransform;
+        shoot = ScenePath.Find("Canvas/Start") as RectTransform;
+        foreach (var control in new[] { restart, sound, star, level })
+        {
+            if (control is not null)
+            {
+                control.AnchoredPosition = control.AnchoredPosition with { Y = 520f };
+            }
+        }
+        if (shoot is not null)
+        {
+            shoot.AnchoredPosition = shoot.AnchoredPosition with { Y = -550f };
+        }
+    }
+
+    protected override void Start()
+    {
+        restartinitialPosition = Record(restart);
+        soundinitialPosition = Record(sound);
+        starinitialPosition = Record(star);
+        levelinitialPosition = Record(level);
+        shootinitialPosition = Record(shoot);
+
+        var centre = new Vector2(0.5f, 0.5f);
+        if (sound is not null)
+        {
+            sound.SetAnchors(new Vector2(0f, 1f));
+            sound.Pivot = centre;
+        }
+        if (star is not null)
+        {
+            star.SetAnchors(new Vector2(1f, 1f));
+            star.Pivot = centre;
+        }
+
+        StartCoroutine(Slide(0f, (restart, restartinitialPosition, restartfinalPosition), (shoot, shootinitialPosition, shootfinalPosition)));
+        StartCoroutine(Slide(0.1f, (sound, soundinitialPosition, soundfinalPosition)));
+        StartCoroutine(Slide(0.3f, (star, starinitialPosition, starfinalPosition)));
+        StartCoroutine(Slide(0.4f, (level, levelinitialPosition, levelfinalPosition)));
+    }
+
+    protected override void Update()
+    {
+        var text = level?.GameObject.GetComponent<Text>();
+        var theBall = GameObject.Find("ball")?.GetComponent<Level.ball>();
+        if (text is not null && theBall is not null)
+        {
+            text.Color = theBall.ballcolor;
+        }
+    }
+
+    private static Vector3 Record(RectTransform? control) =>
+        control is null ? Vector3.Zero : new Vector3(control.AnchoredPosition, 0f);
+
+    private IEnumerator Slide(float delay, params (RectTransform? Control, Vector3 Start, Vector3 End)[] moves)
+    {
+        yield return new WaitForSeconds(delay);
+        var i = 0f;
+        var rate = 1f / time;
+        while (true)
+        {
+            i += rate * Time.DeltaTime;
+            var t = Math.Clamp(slideCurve.Evaluate(i), 0f, 1f);
+            foreach (var (control, start, end) in moves)
+            {
+                if (control is not null && !control.IsDestroyed)
+                {
+                    control.AnchoredPosition = new Vector2(start.X + (end.X - start.X) * t, start.Y + (end.Y - start.Y) * t);
+                }
+            }
+            yield return null;
+            if (i >= 1f)
+            {
+                yield break;
+            }
+        }
+    }
+}

@@ -1,0 +1,8 @@
+namespace Veer.Game.Scenes.LevelData;
+
+public enum BlockShape
+{
+    Square,
+    Triangle,
+    Circle,
+}

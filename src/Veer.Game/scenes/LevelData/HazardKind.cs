@@ -1,0 +1,9 @@
+namespace Veer.Game.Scenes.LevelData;
+
+public enum HazardKind
+{
+    Guillotine,
+    Zap,
+    Zigzag,
+    Pendulum,
+}

@@ -1,0 +1,113 @@
+using System.Numerics;
+using Veer.Platform.Objects;
+
+namespace Veer.Platform.Physics;
+
+/// <summary>
+/// Pins <see cref="ConnectedBody"/> to a point of this object and, with <see cref="UseMotor"/>,
+/// turns it about that point at the motor's speed in every fixed step, after bodies have moved and
+/// before contacts are found. The turn moves the body's position round the pivot and adds to its z
+/// angle, so a swinging hazard keeps facing along its arm.
+/// </summary>
+public sealed class HingeJoint2D : Component
+{
+    private Rigidbody2D? connectedBody;
+    private Vector2 anchor;
+    private JointMotor2D motor;
+    private float? referenceAngle;
+
+    public bool Enabled { get; set; } = true;
+
+    /// <summary>The body that turns; none: the joint does nothing.</summary>
+    public Rigidbody2D? ConnectedBody
+    {
+        get => connectedBody;
+        set
+        {
+            if (connectedBody != value)
+            {
+                connectedBody = value;
+                referenceAngle = null;
+            }
+        }
+    }
+
+    /// <summary>The pivot, as a point in this object's local space.</summary>
+    public Vector2 Anchor
+    {
+        get => anchor;
+        set
+        {
+            if (!float.IsFinite(value.X) || !float.IsFinite(value.Y))
+            {
+                throw new ArgumentException($"A hinge's anchor must be finite; got {value}.", nameof(Anchor));
+            }
+            anchor = value;
+        }
+    }
+
+    public bool UseMotor { get; set; }
+
+    public JointMotor2D Motor
+    {
+        get => motor;
+        set
+        {
+            if (!float.IsFinite(value.MotorSpeed) || !float.IsFinite(value.MaxMotorTorque))
+            {
+                throw new ArgumentException($"A hinge motor's speed and torque must be finite; got {value.MotorSpeed} and {value.MaxMotorTorque}.", nameof(Motor));
+            }
+            motor = value;
+        }
+    }
+
+    /// <summary>The anchor in world space as the object stands now.</summary>
+    public Vector2 WorldAnchor
+    {
+        get
+        {
+            var p = Transform.TransformPoint(new Vector3(anchor, 0f));
+            return new Vector2(p.X, p.Y);
+        }
+    }
+
+    /// <summary>
+    /// Degrees the connected body has turned relative to this object since the joint first acted
+    /// on it (since it was connected); 0 until then.
+    /// </summary>
+    public float JointAngle => connectedBody is not null && referenceAngle is { } reference
+        ? RelativeAngle(connectedBody) - reference
+        : 0f;
+
+    internal bool IsRegistered { get; set; }
+
+    internal void Turn(float dt)
+    {
+        var body = connectedBody;
+        if (!Enabled || body is null || body.IsDestroyed || body.IsDestroyRequested || PhysicsWorld.IsGone(body.GameObject))
+        {
+            return;
+        }
+        referenceAngle ??= RelativeAngle(body);
+        if (!UseMotor || motor.MotorSpeed == 0f)
+        {
+            return;
+        }
+        var degrees = motor.MotorSpeed * dt;
+        var pivot = WorldAnchor;
+        var t = body.Transform;
+        var position = t.Position;
+        var (sin, cos) = MathF.SinCos(degrees * (MathF.PI / 180f));
+        var dx = position.X - pivot.X;
+        var dy = position.Y - pivot.Y;
+        t.Position = new Vector3(pivot.X + dx * cos - dy * sin, pivot.Y + dx * sin + dy * cos, position.Z);
+        var angles = t.EulerAngles;
+        t.EulerAngles = angles with { Z = angles.Z + degrees };
+    }
+
+    internal override void OnAttached() => Engine.Physics.Register(this);
+
+    internal override void OnDetached() => Engine.Physics.Unregister(this);
+
+    private float RelativeAngle(Rigidbody2D body) => body.Transform.EulerAngles.Z - Transform.EulerAngles.Z;
+}

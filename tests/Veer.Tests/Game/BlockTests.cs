@@ -1,0 +1,192 @@
+using System.Numerics;
+using Veer.Game.Level;
+using Veer.Platform.Objects;
+using Veer.Platform.Rendering;
+using Veer.Platform.Services;
+using Veer.Tests.Support;
+
+namespace Veer.Tests.Game;
+
+public class BlockTests
+{
+    private const string Blocks = """
+        { "ball": { "x": -2, "y": 2, "direction": 6 },
+          "blocks": [ { "shape": "square", "x": -2, "y": 0 }, { "shape": "triangle", "x": 1, "y": 0 }, { "shape": "circle", "x": 1, "y": -2, "orientation": 7 } ],
+          "goal": { "x": 2, "y": 3 } }
+        """;
+
+    private static T Block<T>(int index) where T : DirectionBlock =>
+        GameObject.Find($"{typeof(T).Name} {index}")!.GetComponent<T>()!;
+
+    private static Vector2 ScreenOf(Vector2 world) => new(540f + world.X * 192f, 960f + world.Y * 192f);
+
+    /// <summary>A random source whose real draws are always the top of the range.</summary>
+    private sealed class TopOfRange(ulong seed) : GameRandom(seed)
+    {
+        public override float Range(float min, float max) => max;
+    }
+
+    [Fact]
+    public void AFreshSquareTakesEachOf0To6AlikeAnd7OnlyOnAnExactDraw()
+    {
+        var seen = new int[8];
+        for (ulong seed = 1; seed <= 350; seed++)
+        {
+            using var w = new LevelWorld(seed).Write(2, Blocks).Open(2);
+            seen[Block<square>(0).orientation]++;
+        }
+        Assert.Equal(0, seen[7]);
+        Assert.All(seen[..7], n => Assert.InRange(n, 25, 80));
+
+        using var top = new LevelWorld().Write(2, Blocks);
+        top.Engine.Random = new TopOfRange(1);
+        top.Open(2);
+        Assert.Equal(7, Block<square>(0).orientation);
+    }
+
+    [Fact]
+    public void AFreshTriangleShowsOnlyItsThreeDirections_AndATapCyclesThem()
+    {
+        var seen = new HashSet<int>();
+        for (ulong seed = 1; seed <= 40; seed++)
+        {
+            using var w = new LevelWorld(seed).Write(2, Blocks).Open(2);
+            seen.Add(Block<triangle>(1).orientation);
+        }
+        Assert.Equal([1, 3, 6], seen.Order());
+
+        using var world = new LevelWorld().Write(2, Blocks).Open(2);
+        var t = Block<triangle>(1);
+        var start = t.orientation;
+        var cycle = new List<int>();
+        for (var i = 0; i < 3; i++)
+        {
+            world.World.Tap(ScreenOf(new Vector2(1, 0)));
+            cycle.Add(t.orientation);
+            Assert.Equal(t.orientation, world.Store.GetBlockDirection("2", 1));
+        }
+        Assert.Equal(start, cycle[2]);
+        Assert.Equal(new Dictionary<int, int> { [1] = 3, [3] = 6, [6] = 1 }[start], cycle[0]);
+    }
+
+    [Fact]
+    public void ACircleTurnsAtOnceThenOnceASecond()
+    {
+        using var w = new LevelWorld().Write(2, Blocks).Open(2);
+        var c = Block<circle>(2);
+        Assert.Equal(0, c.orientation);
+        w.Tick(59);
+        Assert.Equal(0, c.orientation);
+        w.Tick(1);
+        Assert.Equal(1, c.orientation);
+    }
+
+    [Fact]
+    public void TapsTurnASquareOnlyWhileTheBallRests_AndAreStored()
+    {
+        using var w = new LevelWorld().Write(2, Blocks).Open(2);
+        var s = Block<square>(0);
+        var before = s.orientation;
+        w.World.Tap(ScreenOf(new Vector2(-2, 0)));
+        Assert.Equal((before + 1) % 8, s.orientation);
+        Assert.Equal(s.orientation, w.Store.GetBlockDirection("2", 0));
+
+        w.Controller.startball();
+        w.Tick();
+        w.World.Tap(ScreenOf(new Vector2(-2, 0)));
+        Assert.Equal((before + 1) % 8, s.orientation);
+    }
+
+    [Fact]
+    public void TheBallJumpsToABlocksCentreAndTakesItsDirection_CountingEachBlockOnce()
+    {
+        using var w = new LevelWorld().Write(2, Blocks).Open(2);
+        var s = Block<square>(0);
+        s.orientation = 0;
+        w.Controller.startball();
+        Assert.True(w.RunUntil(() => s.IsHit, 120));
+        // The contact came in a fixed step; the ball has since made this frame's steps from the centre.
+        var p = w.Ball.Transform.Position;
+        Assert.Equal(0f, p.Y);
+        Assert.InRange(p.X, -2f, -1.95f);
+        Assert.Equal(0, w.Ball.direction);
+        Assert.False(w.Ball.stop);
+        Assert.Equal(2, w.Controller.boxcount);
+        w.Tick(5);
+        Assert.Equal(2, w.Controller.boxcount);
+    }
+
+    [Fact]
+    public void ABlockTouchedByTheRestingBallSetsItMoving()
+    {
+        using var w = new LevelWorld().Write(2, Blocks).Open(2);
+        Block<square>(0).orientation = 2;
+        w.Ball.Transform.Position = new Vector3(-2f, 0.4f, 0f);
+        w.Tick(2);
+        Assert.False(w.Ball.stop);
+        Assert.Equal(2, w.Ball.direction);
+        w.Tick(3);
+        Assert.True(w.Ball.Transform.Position.Y > 0f);
+    }
+
+    [Fact]
+    public void AHitBlockShrinksInTenStepsFadingFromTheThird_AndIsGoneAtTheEleventh()
+    {
+        using var w = new LevelWorld().Write(2, Blocks).Open(2);
+        w.Tick(40);
+        var s = Block<square>(0);
+        var sprite = s.GetComponent<SpriteRenderer>()!;
+        s.orientation = 0;
+        w.Controller.startball();
+        Assert.True(w.RunUntil(() => s.IsHit, 120));
+        // The first step came in the frame of the contact.
+        var scales = new List<float> { s.Transform.LocalScale.X };
+        var alphas = new List<float> { sprite.Color.A };
+        while (!s.IsDestroyed && scales.Count < 20)
+        {
+            w.Tick();
+            scales.Add(s.Transform.LocalScale.X);
+            alphas.Add(sprite.Color.A);
+        }
+        Assert.Equal(11, scales.Count);
+        Assert.Equal(0.9f, scales[0], 3);
+        Assert.Equal(0.1f, scales[8], 3);
+        Assert.True(alphas[1] > 0f);
+        Assert.True(alphas[2] <= 0f);
+        Assert.Null(GameObject.Find("square 0"));
+    }
+
+    [Fact]
+    public void ARestartBringsBackTheArrowsThePlayerSet_AndAnotherLevelsBlocksLeaveThemAlone()
+    {
+        using var w = new LevelWorld().Write(2, Blocks).Write(12, Blocks).Open(2);
+        w.World.Tap(ScreenOf(new Vector2(-2, 0)));
+        w.World.Tap(ScreenOf(new Vector2(-2, 0)));
+        var set = Block<square>(0).orientation;
+
+        w.Controller.restart();
+        w.Tick();
+        Assert.Equal(set, Block<square>(0).orientation);
+
+        w.Open(12);
+        Assert.Equal(0, Block<square>(0).orientation);
+        w.World.Tap(ScreenOf(new Vector2(-2, 0)));
+        Assert.Equal(1, w.Store.GetBlockDirection("12", 0));
+        Assert.Equal(set, w.Store.GetBlockDirection("2", 0));
+    }
+
+    [Fact]
+    public void ABlockMissingFromTheListLogsItAndUsesIndexZero()
+    {
+        using var w = new LevelWorld().Write(2, Blocks);
+        w.Engine.Scenes.Add("41", _ =>
+        {
+            Veer.Game.Scenes.LevelSceneBuilder.Build(Veer.Game.Scenes.LevelFileReader.Parse("levels/41.json", Blocks));
+            new GameObject("stray").AddComponent<square>();
+        });
+        w.Engine.LoadScene("41");
+        w.Tick();
+        Assert.Contains("Notpresent    stray", w.Errors);
+        Assert.Equal(0, GameObject.Find("stray")!.GetComponent<square>()!.Index);
+    }
+}
