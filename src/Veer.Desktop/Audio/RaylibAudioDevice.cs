@@ -46,7 +46,7 @@ internal sealed unsafe class RaylibAudioDevice : IAudioDevice
         {
             nextVoice = 1;
         }
-        var gain = float.IsFinite(volume) ? Math.Clamp(volume, 0f, 1f) : 0f;
+        var gain = Gain(volume);
         var samples = Pcm(clip);
         if (loop)
         {
@@ -80,6 +80,23 @@ internal sealed unsafe class RaylibAudioDevice : IAudioDevice
         if (voices.Remove(voice, out var v))
         {
             Release(v);
+        }
+    }
+
+    public void SetVolume(int voice, float volume)
+    {
+        if (!voices.TryGetValue(voice, out var v))
+        {
+            return;
+        }
+        var gain = Gain(volume);
+        if (!v.Loop)
+        {
+            Raylib.SetSoundVolume(v.Alias, gain);
+        }
+        else if (v.Cursor is not null)
+        {
+            Raylib.SetAudioStreamVolume(v.Stream, gain);
         }
     }
 
@@ -132,6 +149,8 @@ internal sealed unsafe class RaylibAudioDevice : IAudioDevice
         sounds.Clear();
         Raylib.CloseAudioDevice();
     }
+
+    private static float Gain(float volume) => float.IsFinite(volume) ? Math.Clamp(volume, 0f, 1f) : 0f;
 
     private short[] Pcm(AudioClip clip)
     {

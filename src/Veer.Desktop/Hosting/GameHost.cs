@@ -28,6 +28,11 @@ internal static class GameHost
             Settings = store,
             Seed = options.Seed,
             Audio = audio,
+            Ads = new LocalAdService(new LocalAdOptions
+            {
+                Mode = options.Ads == AdMode.Offline ? LocalAdMode.Offline : LocalAdMode.Online,
+                Log = log,
+            }),
             ScreenWidth = options.Window.Width,
             ScreenHeight = options.Window.Height,
         });
@@ -42,14 +47,17 @@ internal static class GameHost
         ShowcaseScene.Register(engine);
     }
 
-    /// <summary>The named scene; else the game's first scene (its splash, once there is one); else the showcase.</summary>
+    /// <summary>The menu the splash leads to: while the game has none, its first scene is a bare level.</summary>
+    public const string MainMenuScene = "Main_Menu";
+
+    /// <summary>The named scene; else the game's first scene (the splash) once the game has its menus; else the showcase.</summary>
     public static void LoadStartScene(Engine engine, string? scene)
     {
         if (scene is not null)
         {
             engine.LoadScene(scene);
         }
-        else if (engine.Scenes.Count > 0)
+        else if (engine.Scenes.Contains(MainMenuScene))
         {
             engine.LoadScene(0);
         }

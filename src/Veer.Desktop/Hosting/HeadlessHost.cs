@@ -37,11 +37,13 @@ internal static class HeadlessHost
         ArgumentNullException.ThrowIfNull(engine);
         var height = engine.ScreenHeight;
         Vector2 ToScreen(Vector2 window) => new(window.X, height - window.Y);
+        var overlay = new AdOverlayInput();
         var frame = 0;
         while (!engine.QuitRequested && !(frames is { } last && frame >= last) && stopRequested?.Invoke() != true)
         {
             frame++;
-            engine.Tick(script?.At(frame, ToScreen) ?? FrameInput.None, FrameSeconds);
+            var input = overlay.Filter(engine, script?.At(frame, ToScreen) ?? FrameInput.None);
+            engine.Tick(input, FrameSeconds);
         }
         return frame;
     }

@@ -14,14 +14,17 @@ internal static class WindowHost
 {
     public static int Run(GameOptions options, Logger log, SettingsStore store, InputScript? script, Func<bool> stopRequested)
     {
-        if (!DisplayProbe.CanOpenWindow(out var reason))
+        using (var display = DisplayProbe.Hold(out var reason))
         {
-            log.Error($"The window cannot be opened: {reason}. --headless runs the game without one.");
-            return 1;
+            if (display is null)
+            {
+                log.Error($"The window cannot be opened: {reason}. --headless runs the game without one.");
+                return 1;
+            }
+            Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+            Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint | ConfigFlags.ResizableWindow);
+            Raylib.InitWindow(options.Window.Width, options.Window.Height, "Veer");
         }
-        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-        Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint | ConfigFlags.ResizableWindow);
-        Raylib.InitWindow(options.Window.Width, options.Window.Height, "Veer");
         if (!Raylib.IsWindowReady())
         {
             log.Error("The window could not be opened (is there a display?); --headless runs the game without one.");
@@ -38,6 +41,7 @@ internal static class WindowHost
         var font = RaylibFont.Load(FontLocator.Candidates(options.FontPath, FontLocator.AskFontconfig, FontLocator.WellKnownPaths()), log);
         var painter = new RaylibPainter(font);
         var engine = GameHost.CreateEngine(options, log, store, RaylibAudioDevice.Open(log));
+        var overlay = new AdOverlayInput();
         var exitCode = 0;
         try
         {
@@ -47,7 +51,7 @@ internal static class WindowHost
                 frame++;
                 engine.ScreenWidth = Raylib.GetRenderWidth();
                 engine.ScreenHeight = Raylib.GetRenderHeight();
-                var input = script is null ? WindowInput.Read() : script.At(frame, WindowInput.ToScreen);
+                var input = overlay.Filter(engine, script is null ? WindowInput.Read() : script.At(frame, WindowInput.ToScreen));
                 var last = options.Frames == frame;
                 if (last && options.ScreenshotPath is { } shot)
                 {

@@ -1,7 +1,9 @@
+using System.Globalization;
 using System.Numerics;
 using Veer.Platform;
 using Veer.Platform.Objects;
 using Veer.Platform.Rendering;
+using Veer.Platform.Services;
 using Veer.Platform.Ui;
 
 namespace Veer.Desktop.Rendering;
@@ -9,8 +11,9 @@ namespace Veer.Desktop.Rendering;
 /// <summary>
 /// Walks the active scene once a frame and lists what is to be drawn, back to front: the world
 /// seen through the main camera (sprites by sorting order, then by creation), then each canvas's
-/// graphics in the order the canvas gives. It decides nothing about the game; it only reads
-/// placements, colours and the buttons' pressed state. The window draws the list.
+/// graphics in the order the canvas gives (canvases by their sorting order, then by creation),
+/// then the advertising stand-in's video while one shows. It decides nothing about the game; it
+/// only reads placements, colours and the buttons' pressed state. The window draws the list.
 /// </summary>
 internal sealed class SceneWalker
 {
@@ -23,6 +26,13 @@ internal sealed class SceneWalker
 
     private readonly List<(SpriteRenderer Renderer, int Order)> sprites = new();
     private readonly List<Graphic> graphics = new();
+    private readonly List<(Canvas Canvas, int Order)> canvases = new();
+
+    private static readonly Color adVeil = Color.FromBytes(8, 8, 10, 235);
+    private static readonly Color adCard = Color.FromBytes(34, 33, 38);
+    private static readonly Color adAccent = Color.FromBytes(0, 201, 147);
+    private static readonly Color adTrack = Color.FromBytes(70, 70, 80);
+    private static readonly Color adMuted = Color.FromBytes(170, 168, 180);
 
     public List<DrawCommand> Commands { get; } = new();
 
@@ -42,6 +52,10 @@ internal sealed class SceneWalker
             WalkWorld(scene, camera, width, height);
         }
         WalkCanvases(scene, height);
+        if (engine.Ads is LocalAdService { Overlay: { IsShowing: true } overlay })
+        {
+            AddAdOverlay(overlay, width, height);
+        }
     }
 
     private void WalkWorld(Scene scene, Camera camera, int width, int height)
@@ -93,6 +107,7 @@ internal sealed class SceneWalker
 
     private void WalkCanvases(Scene scene, int height)
     {
+        canvases.Clear();
         var objects = scene.Objects;
         for (var i = 0; i < objects.Count; i++)
         {
@@ -101,11 +116,19 @@ internal sealed class SceneWalker
             {
                 continue;
             }
-            var canvas = o.GetComponent<Canvas>();
-            if (canvas is null || canvas.IsDestroyed || HasCanvasAbove(o))
+            // A canvas inside another is drawn as part of it, not a second time on its own.
+            if (o.GetComponent<Canvas>() is { IsDestroyed: false, IsNested: false } canvas)
             {
-                continue;
+                canvases.Add((canvas, i));
             }
+        }
+        canvases.Sort(static (a, b) =>
+        {
+            var bySorting = a.Canvas.SortingOrder.CompareTo(b.Canvas.SortingOrder);
+            return bySorting != 0 ? bySorting : a.Order.CompareTo(b.Order);
+        });
+        foreach (var (canvas, _) in canvases)
+        {
             graphics.Clear();
             canvas.CollectGraphics(graphics);
             foreach (var g in graphics)
@@ -115,18 +138,50 @@ internal sealed class SceneWalker
         }
     }
 
-    /// <summary>A canvas inside another is drawn as part of it, not a second time on its own.</summary>
-    private static bool HasCanvasAbove(GameObject o)
+    /// <summary>
+    /// The advertising stand-in's video, over everything: a dark veil, the video's card with its
+    /// countdown and a bar that fills, and the close button where the overlay says it is.
+    /// </summary>
+    private void AddAdOverlay(LocalAdOverlay overlay, int width, int height)
     {
-        for (var t = o.Transform.Parent; t is not null; t = t.Parent)
+        var k = height / Canvas.ReferenceHeight;
+        var middle = new Vector2(width / 2f, height / 2f);
+        Commands.Add(ShapeAt(Shape.Rectangle, middle, new Vector2(width, height), adVeil));
+        var card = new Vector2(MathF.Min(width * 0.86f, 900f * k), 620f * k);
+        Commands.Add(ShapeAt(Shape.RoundedRectangle, middle, card, adCard));
+        Commands.Add(ShapeAt(Shape.Circle, middle - new Vector2(0f, 90f * k), new Vector2(200f * k), adAccent));
+        Commands.Add(ShapeAt(Shape.Play, middle - new Vector2(-8f * k, 90f * k), new Vector2(110f * k), Color.White));
+        var left = MathF.Ceiling(overlay.SecondsLeft);
+        Commands.Add(TextAt("Your video is playing", middle + new Vector2(0f, 130f * k), new Vector2(card.X, 80f * k), 52f * k, Color.White));
+        Commands.Add(TextAt(
+            left > 0f ? string.Create(CultureInfo.InvariantCulture, $"Reward in {left:0} s") : "Reward earned",
+            middle + new Vector2(0f, 60f * k),
+            new Vector2(card.X, 60f * k),
+            40f * k,
+            adMuted));
+        var track = new Vector2(card.X - 120f * k, 18f * k);
+        var barCentre = middle + new Vector2(0f, 240f * k);
+        Commands.Add(ShapeAt(Shape.Capsule, barCentre, track, adTrack));
+        var share = overlay.CountdownSeconds > 0f ? Math.Clamp(1f - overlay.SecondsLeft / overlay.CountdownSeconds, 0f, 1f) : 1f;
+        if (share > 0f)
         {
-            if (t.GameObject.GetComponent<Canvas>() is not null)
-            {
-                return true;
-            }
+            var fill = new Vector2(MathF.Max(track.Y, track.X * share), track.Y);
+            Commands.Add(ShapeAt(Shape.Capsule, barCentre - new Vector2((track.X - fill.X) / 2f, 0f), fill, adAccent));
         }
-        return false;
+        var (min, size) = overlay.CloseButtonRect(width, height);
+        if (size.X > 0f)
+        {
+            var centre = new Vector2(min.X + size.X / 2f, height - (min.Y + size.Y / 2f));
+            Commands.Add(ShapeAt(Shape.Circle, centre, size, adCard));
+            Commands.Add(ShapeAt(Shape.Close, centre, size * 0.55f, Color.White));
+        }
     }
+
+    private static DrawCommand ShapeAt(Shape shape, Vector2 centre, Vector2 size, Color color) =>
+        new() { Shape = shape, Centre = centre, Size = size, Color = color };
+
+    private static DrawCommand TextAt(string text, Vector2 centre, Vector2 size, float pixels, Color color) =>
+        new() { Text = text, Centre = centre, Size = size, FontPixels = pixels, Color = color, Alignment = TextAlignment.MiddleCenter, LineSpacing = 1f };
 
     private void AddGraphic(Graphic g, int height)
     {

@@ -124,18 +124,19 @@ public class HeadlessRunTests
     }
 
     [Fact]
-    public void WithoutASceneNamedTheRunStartsAtTheGamesFirstSceneOrElseTheShowcase()
+    public void WithoutASceneNamedTheRunStartsAtTheShowcaseUntilTheGameHasItsMenusThenAtItsFirstScene()
     {
         using var world = new TestWorld();
         ShowcaseScene.Register(world.Engine);
+        world.Engine.Scenes.Add("1", _ => new GameObject("a bare level"));
         GameHost.LoadStartScene(world.Engine, scene: null);
         world.Tick();
         Assert.Equal(ShowcaseScene.Name, world.Scene.Name);
 
-        world.Engine.Scenes.Add("Splash", _ => new GameObject("logo"));
+        world.Engine.Scenes.Add(GameHost.MainMenuScene, _ => new GameObject("menu"));
         GameHost.LoadStartScene(world.Engine, scene: null);
         world.Tick();
-        Assert.Equal("Splash", world.Scene.Name);
+        Assert.Equal("1", world.Scene.Name);
 
         GameHost.LoadStartScene(world.Engine, ShowcaseScene.Name);
         world.Tick();
