@@ -144,23 +144,24 @@ internal sealed class SceneWalker
     /// </summary>
     private void AddAdOverlay(LocalAdOverlay overlay, int width, int height)
     {
+        // Offsets below are in screen pixels, y down, scaled like the canvas.
         var k = height / Canvas.ReferenceHeight;
         var middle = new Vector2(width / 2f, height / 2f);
         Commands.Add(ShapeAt(Shape.Rectangle, middle, new Vector2(width, height), adVeil));
         var card = new Vector2(MathF.Min(width * 0.86f, 900f * k), 620f * k);
         Commands.Add(ShapeAt(Shape.RoundedRectangle, middle, card, adCard));
-        Commands.Add(ShapeAt(Shape.Circle, middle - new Vector2(0f, 90f * k), new Vector2(200f * k), adAccent));
-        Commands.Add(ShapeAt(Shape.Play, middle - new Vector2(-8f * k, 90f * k), new Vector2(110f * k), Color.White));
+        Commands.Add(ShapeAt(Shape.Circle, middle - new Vector2(0f, 130f * k), new Vector2(200f * k), adAccent));
+        Commands.Add(ShapeAt(Shape.Play, middle + new Vector2(8f * k, -130f * k), new Vector2(110f * k), Color.White));
         var left = MathF.Ceiling(overlay.SecondsLeft);
-        Commands.Add(TextAt("Your video is playing", middle + new Vector2(0f, 130f * k), new Vector2(card.X, 80f * k), 52f * k, Color.White));
+        Commands.Add(TextAt("Your video is playing", middle + new Vector2(0f, 40f * k), new Vector2(card.X, 80f * k), 52f * k, Color.White));
         Commands.Add(TextAt(
             left > 0f ? string.Create(CultureInfo.InvariantCulture, $"Reward in {left:0} s") : "Reward earned",
-            middle + new Vector2(0f, 60f * k),
+            middle + new Vector2(0f, 105f * k),
             new Vector2(card.X, 60f * k),
             40f * k,
             adMuted));
         var track = new Vector2(card.X - 120f * k, 18f * k);
-        var barCentre = middle + new Vector2(0f, 240f * k);
+        var barCentre = middle + new Vector2(0f, 210f * k);
         Commands.Add(ShapeAt(Shape.Capsule, barCentre, track, adTrack));
         var share = overlay.CountdownSeconds > 0f ? Math.Clamp(1f - overlay.SecondsLeft / overlay.CountdownSeconds, 0f, 1f) : 1f;
         if (share > 0f)
