@@ -15,6 +15,11 @@ public static class GameScenes
         ArgumentNullException.ThrowIfNull(engine);
         var directory = levelDirectory ?? DefaultLevelDirectory;
         LevelResources.Register(engine.Resources);
+        // Build order: the splash first, then the menu, the level selection, the launcher, the levels.
+        engine.Scenes.Add(SplashSceneBuilder.Name, _ => SplashSceneBuilder.Build());
+        engine.Scenes.Add("Main_Menu", _ => MainMenuSceneBuilder.Build());
+        engine.Scenes.Add("Level_Scene", _ => LevelSelectSceneBuilder.Build());
+        engine.Scenes.Add(ContinueSceneBuilder.Name, _ => ContinueSceneBuilder.Build());
         for (var n = 1; n <= LevelCount; n++)
         {
             var level = n;

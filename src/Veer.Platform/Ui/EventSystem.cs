@@ -24,6 +24,7 @@ public sealed class EventSystem
     private readonly HashSet<IHitTestFilter> reportedFilters = new(ReferenceEqualityComparer.Instance);
     private bool walking;
     private Button? pressed;
+    private Vector2 pressPosition;
     private bool isPointerOverUi;
     private long pointerFrame = -1;
 
@@ -48,6 +49,12 @@ public sealed class EventSystem
 
     /// <summary>The button the pointer went down on and has not been released from, if any.</summary>
     public Button? PressedButton => pressed;
+
+    /// <summary>
+    /// How far, in canvas units, the pointer may travel between press and release for the release
+    /// still to click: a longer drag is a swipe or a change of mind, not a tap.
+    /// </summary>
+    public float DragThreshold { get; set; } = 40f;
 
     /// <summary>The topmost graphic that takes a hit at a screen point (pixels, origin bottom left, y up), or null.</summary>
     public Graphic? Raycast(Vector2 screenPoint)
@@ -132,18 +139,18 @@ public sealed class EventSystem
         if (input.PointerDown && input.PointerUp && input.PointerHeld)
         {
             // Up and down again within one frame: the earlier press ends first, then a new one begins.
-            clicked = Release(over);
-            Press(over);
+            clicked = Release(over, input.PointerPosition);
+            Press(over, input.PointerPosition);
         }
         else
         {
             if (input.PointerDown)
             {
-                Press(over);
+                Press(over, input.PointerPosition);
             }
             if (input.PointerUp)
             {
-                clicked = Release(over);
+                clicked = Release(over, input.PointerPosition);
             }
         }
         if (pressed is not null)
@@ -175,20 +182,23 @@ public sealed class EventSystem
         return hit;
     }
 
-    private void Press(Button? over)
+    private void Press(Button? over, Vector2 position)
     {
         if (pressed is not null && pressed != over)
         {
             pressed.IsPressed = false;
         }
         pressed = over;
+        pressPosition = position;
     }
 
-    private Button? Release(Button? over)
+    private Button? Release(Button? over, Vector2 position)
     {
         var was = pressed;
         EndPress();
-        return was is not null && was == over ? was : null;
+        var limit = DragThreshold * Math.Max(1, engine.ScreenHeight) / Canvas.ReferenceHeight;
+        var dragged = Vector2.Distance(position, pressPosition) > limit;
+        return was is not null && was == over && !dragged ? was : null;
     }
 
     private void EndPress()

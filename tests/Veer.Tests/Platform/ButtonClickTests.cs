@@ -86,6 +86,23 @@ public class ButtonClickTests
         Assert.Equal(clicked == "" ? [] : [clicked], clicks);
     }
 
+    [Theory]
+    [InlineData(10f, true)]
+    [InlineData(39f, true)]
+    [InlineData(120f, false)]
+    public void AFlickAcrossTheButtonIsASwipeNotAClick(float distance, bool clicks)
+    {
+        using var world = new TestWorld();
+        var clicked = new List<string>();
+        TwoButtons(world, clicked);
+        var start = onA - new Vector2(distance / 2f, 0f);
+
+        world.Tick(FrameInput.Press(start));
+        world.Tick(FrameInput.Release(start + new Vector2(distance, 0f)));
+
+        Assert.Equal(clicks ? ["A"] : [], clicked);
+    }
+
     [Fact]
     public void DraggingOffAndBackOnBeforeTheReleaseStillClicks()
     {
