@@ -21,7 +21,7 @@ internal readonly record struct DrawCommand
     /// <summary>The box's width and height in pixels.</summary>
     public Vector2 Size { get; init; }
 
-    /// <summary>Counter-clockwise turn in degrees, as the world and the canvas count it.</summary>
+    /// <summary>Counter-clockwise turn in degrees, as the world and the canvas count it. Texts are drawn upright whatever it is.</summary>
     public float Rotation { get; init; }
 
     public bool MirrorX { get; init; }
