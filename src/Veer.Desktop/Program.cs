@@ -1,15 +1,97 @@
-using Veer.Game.Scenes;
-using Veer.Platform;
+using Veer.Desktop.Cli;
+using Veer.Desktop.Hosting;
+using Veer.Desktop.Input;
+using Veer.Platform.Services;
+using Veer.Platform.Storage;
 
 namespace Veer.Desktop;
 
+/// <summary>The executable: reads the command line, then plays in a window, plays headless, or answers a settings question.</summary>
 public static class Program
 {
     public static int Main(string[] args)
     {
-        using var engine = new Engine();
-        GameScenes.Register(engine);
-        Console.WriteLine("Veer: the window host is not built yet.");
-        return args.Length == 0 ? 0 : 2;
+        try
+        {
+            return Run(args, Console.Out, Console.Error);
+        }
+        catch (DllNotFoundException e)
+        {
+            Console.Error.WriteLine($"veer: Raylib could not be loaded ({e.Message}); --headless runs the game without it.");
+            return 1;
+        }
+    }
+
+    internal static int Run(IReadOnlyList<string> args, TextWriter output, TextWriter errors)
+    {
+        var parsed = CommandLine.Parse(args, GameHost.SceneExists);
+        var dataDirectory = parsed.Options.DataDirectory ?? DataDirectory.Default();
+        switch (parsed.Kind)
+        {
+            case CommandKind.Error:
+                errors.WriteLine($"veer: {parsed.Error} (veer --help lists the options)");
+                return parsed.ExitCode;
+            case CommandKind.Print:
+                output.Write(parsed.Output);
+                return 0;
+            case CommandKind.SettingsList:
+                return SettingsCommands.List(dataDirectory, output, errors);
+            case CommandKind.SettingsGet:
+                return SettingsCommands.Get(dataDirectory, parsed.Key!, output, errors);
+            default:
+                return Play(parsed.Options, dataDirectory, errors);
+        }
+    }
+
+    private static int Play(GameOptions options, string dataDirectory, TextWriter errors)
+    {
+        // Everything the command line points at is checked before the game starts.
+        InputScript? script = null;
+        if (options.InputPath is { } inputPath)
+        {
+            try
+            {
+                script = InputScript.Load(inputPath);
+            }
+            catch (InputScriptException e)
+            {
+                errors.WriteLine($"veer: {e.Message}");
+                return CommandLineResult.UsageExitCode;
+            }
+        }
+        if (options.ScreenshotPath is { } shot && Path.GetDirectoryName(Path.GetFullPath(shot)) is { } folder && !Directory.Exists(folder))
+        {
+            errors.WriteLine($"veer: --screenshot: the folder '{folder}' does not exist.");
+            return CommandLineResult.UsageExitCode;
+        }
+
+        using var log = new Logger(toStandardError: true, directory: dataDirectory);
+        var store = SettingsStore.Open(dataDirectory, log);
+        var stop = false;
+        void OnCancel(object? sender, ConsoleCancelEventArgs e)
+        {
+            // Ctrl+C ends the loop at the end of a frame, so the store is saved on the way out.
+            e.Cancel = true;
+            stop = true;
+        }
+        Console.CancelKeyPress += OnCancel;
+        try
+        {
+            try
+            {
+                return options.Headless
+                    ? HeadlessHost.Run(options, log, store, script, () => stop)
+                    : WindowHost.Run(options, log, store, script, () => stop);
+            }
+            catch (Exception e) when (e is not DllNotFoundException)
+            {
+                log.Error($"The game stopped on an unexpected failure: {e}");
+                return 1;
+            }
+        }
+        finally
+        {
+            Console.CancelKeyPress -= OnCancel;
+        }
     }
 }

@@ -1,0 +1,262 @@
+using System.CommandLine;
+using System.CommandLine.Help;
+using System.Globalization;
+
+namespace Veer.Desktop.Cli;
+
+/// <summary>
+/// Reads the command line into what to do. It runs nothing and needs no window, so every option
+/// and every mistake can be tried in a test. A wrong command line gives one line saying what is
+/// wrong and exit code 2; so does a scene the game does not have.
+/// </summary>
+internal static class CommandLine
+{
+    public static CommandLineResult Parse(IReadOnlyList<string> args, Func<string, bool> sceneExists)
+    {
+        ArgumentNullException.ThrowIfNull(args);
+        ArgumentNullException.ThrowIfNull(sceneExists);
+        var o = new Symbols();
+        var result = o.Root.Parse(args);
+        if (result.Errors.Count > 0)
+        {
+            return CommandLineResult.Fail(FirstError(result, o));
+        }
+        if (result.Action is not null && !ReferenceEquals(result.Action, result.CommandResult.Command.Action))
+        {
+            // Help, version or a directive: let the parser print what it prints, and keep it.
+            using var output = new StringWriter(CultureInfo.InvariantCulture);
+            result.Invoke(new InvocationConfiguration { Output = output, Error = output });
+            return new CommandLineResult { Kind = CommandKind.Print, Output = output.ToString() };
+        }
+
+        var dataDir = result.GetValue(o.DataDir);
+        if (dataDir is not null && !IsUsablePath(dataDir))
+        {
+            return CommandLineResult.Fail($"--data-dir: '{dataDir}' is not a usable directory path.");
+        }
+        var command = result.CommandResult.Command;
+        if (command == o.SettingsList)
+        {
+            return new CommandLineResult { Kind = CommandKind.SettingsList, Options = new GameOptions { DataDirectory = dataDir } };
+        }
+        if (command == o.SettingsGet)
+        {
+            return new CommandLineResult
+            {
+                Kind = CommandKind.SettingsGet,
+                Options = new GameOptions { DataDirectory = dataDir },
+                Key = result.GetValue(o.Key),
+            };
+        }
+        return ReadPlay(result, o, dataDir, sceneExists);
+    }
+
+    /// <summary>The help text, for the README and for a wrong command line's hint.</summary>
+    public static string Help() => Parse(["--help"], _ => true).Output ?? "";
+
+    private static CommandLineResult ReadPlay(ParseResult result, Symbols o, string? dataDir, Func<string, bool> sceneExists)
+    {
+        var scene = result.GetValue(o.Scene);
+        if (scene is not null && !sceneExists(scene))
+        {
+            return CommandLineResult.Fail($"--scene: there is no scene named '{scene}'.");
+        }
+
+        var window = WindowSize.Default;
+        if (result.GetValue(o.Window) is { } windowText)
+        {
+            if (WindowSize.TryParse(windowText, out var why) is not { } size)
+            {
+                return CommandLineResult.Fail($"--window: {why}.");
+            }
+            window = size;
+        }
+
+        ulong? seed = null;
+        if (result.GetValue(o.Seed) is { } seedText)
+        {
+            if (!ulong.TryParse(seedText, NumberStyles.None, CultureInfo.InvariantCulture, out var s))
+            {
+                return CommandLineResult.Fail($"--seed: '{seedText}' is not a whole number from 0 to {ulong.MaxValue}.");
+            }
+            seed = s;
+        }
+
+        int? frames = null;
+        if (result.GetValue(o.Frames) is { } framesText)
+        {
+            if (!int.TryParse(framesText, NumberStyles.None, CultureInfo.InvariantCulture, out var f) || f < 1)
+            {
+                return CommandLineResult.Fail($"--frames: '{framesText}' is not a number of frames from 1 to {int.MaxValue}.");
+            }
+            frames = f;
+        }
+
+        var ads = AdMode.Online;
+        if (result.GetValue(o.Ads) is { } adsText)
+        {
+            switch (adsText.ToLowerInvariant())
+            {
+                case "online":
+                    ads = AdMode.Online;
+                    break;
+                case "offline":
+                    ads = AdMode.Offline;
+                    break;
+                default:
+                    return CommandLineResult.Fail($"--ads: '{adsText}' is neither 'online' nor 'offline'.");
+            }
+        }
+
+        var headless = result.GetValue(o.Headless);
+        var fullscreen = result.GetValue(o.Fullscreen);
+        var screenshot = result.GetValue(o.Screenshot);
+        if (headless && fullscreen)
+        {
+            return CommandLineResult.Fail("--fullscreen needs a window, and --headless has none.");
+        }
+        if (screenshot is not null)
+        {
+            if (headless)
+            {
+                return CommandLineResult.Fail("--screenshot needs a window, and --headless has none.");
+            }
+            if (frames is null)
+            {
+                return CommandLineResult.Fail("--screenshot needs --frames N: the picture is of the last frame.");
+            }
+            if (!screenshot.EndsWith(".png", StringComparison.OrdinalIgnoreCase) || !IsUsablePath(screenshot))
+            {
+                return CommandLineResult.Fail($"--screenshot: '{screenshot}' is not a path to a .png file.");
+            }
+        }
+
+        var font = result.GetValue(o.Font);
+        var input = result.GetValue(o.Input);
+        if (input is not null && !IsUsablePath(input))
+        {
+            return CommandLineResult.Fail($"--input: '{input}' is not a usable file path.");
+        }
+
+        return new CommandLineResult
+        {
+            Kind = CommandKind.Play,
+            Options = new GameOptions
+            {
+                Scene = scene,
+                DataDirectory = dataDir,
+                Window = window,
+                Fullscreen = fullscreen,
+                Seed = seed,
+                Mute = result.GetValue(o.Mute),
+                Ads = ads,
+                FontPath = font,
+                Headless = headless,
+                Frames = frames,
+                ScreenshotPath = screenshot,
+                InputPath = input,
+            },
+        };
+    }
+
+    /// <summary>The one error worth telling: a word the parser did not know says the most.</summary>
+    private static string FirstError(ParseResult result, Symbols o)
+    {
+        var unknown = result.UnmatchedTokens.Count > 0 ? result.UnmatchedTokens[0] : null;
+        if (result.CommandResult.Command == o.Settings)
+        {
+            return unknown is null
+                ? "settings needs a command: list, or get KEY."
+                : $"settings has no command '{unknown}': it has list, and get KEY.";
+        }
+        if (unknown is not null)
+        {
+            foreach (var error in result.Errors)
+            {
+                if (error.Message.Contains(unknown, StringComparison.Ordinal))
+                {
+                    return error.Message;
+                }
+            }
+        }
+        return result.Errors[0].Message;
+    }
+
+    private static bool IsUsablePath(string path)
+    {
+        if (string.IsNullOrWhiteSpace(path) || path.Contains('\0', StringComparison.Ordinal))
+        {
+            return false;
+        }
+        try
+        {
+            _ = Path.GetFullPath(path);
+            return true;
+        }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            return false;
+        }
+    }
+
+    /// <summary>The options and commands, made afresh for each parse (the parser keeps state in them).</summary>
+    private sealed class Symbols
+    {
+        public Symbols()
+        {
+            Root = new RootCommand("Veer: turn the arrows, press Start, and lead the ball through every block to the flag.");
+            foreach (var option in new Option[] { Scene, Window, Fullscreen, Seed, Mute, Ads, Font, Headless, Frames, Screenshot, Input })
+            {
+                Root.Options.Add(option);
+            }
+            Root.Options.Add(DataDir);
+            Root.SetAction(_ => 0);
+
+            SettingsList.SetAction(_ => 0);
+            SettingsGet.Arguments.Add(Key);
+            SettingsGet.SetAction(_ => 0);
+            Settings.Subcommands.Add(SettingsList);
+            Settings.Subcommands.Add(SettingsGet);
+            Root.Subcommands.Add(Settings);
+        }
+
+        public RootCommand Root { get; }
+
+        public Command Settings { get; } = new("settings", "Read the saved progress and settings.");
+
+        public Command SettingsList { get; } = new("list", "Print every saved key as key=value, then the block directions.");
+
+        public Command SettingsGet { get; } = new("get", "Print the value of one key (0 when it was never saved).");
+
+        public Argument<string> Key { get; } = new("KEY") { Description = "The key to read." };
+
+        public Option<string> Scene { get; } = new("--scene") { Description = "Start at this scene instead of the first.", HelpName = "NAME" };
+
+        public Option<string> DataDir { get; } = new("--data-dir")
+        {
+            Description = "Where the save file and the log live (default: the user's data directory).",
+            HelpName = "DIR",
+            Recursive = true,
+        };
+
+        public Option<string> Window { get; } = new("--window") { Description = "Window size in pixels (default 540x960).", HelpName = "WxH" };
+
+        public Option<bool> Fullscreen { get; } = new("--fullscreen") { Description = "Fill the screen." };
+
+        public Option<string> Seed { get; } = new("--seed") { Description = "The random seed, to replay a run.", HelpName = "N" };
+
+        public Option<bool> Mute { get; } = new("--mute") { Description = "Start with the sound off, for this run only (nothing of it is saved)." };
+
+        public Option<string> Ads { get; } = new("--ads") { Description = "Whether the video stand-in loads (online) or fails to (offline).", HelpName = "online|offline" };
+
+        public Option<string> Font { get; } = new("--font") { Description = "Draw texts in this TrueType or OpenType font file.", HelpName = "FILE" };
+
+        public Option<bool> Headless { get; } = new("--headless") { Description = "No window and no sound: fixed 1/60 s frames, as fast as the machine goes." };
+
+        public Option<string> Frames { get; } = new("--frames") { Description = "End after N frames, with exit code 0.", HelpName = "N" };
+
+        public Option<string> Screenshot { get; } = new("--screenshot") { Description = "With --frames, save the last frame as a PNG.", HelpName = "PATH" };
+
+        public Option<string> Input { get; } = new("--input") { Description = "Play scripted input from a file instead of the mouse and keyboard.", HelpName = "FILE" };
+    }
+}

@@ -1,0 +1,26 @@
+namespace Veer.Desktop.Cli;
+
+/// <summary>The outcome of reading a command line: what to do, with what.</summary>
+internal sealed record CommandLineResult
+{
+    /// <summary>Exit code for a command line that is wrong.</summary>
+    public const int UsageExitCode = 2;
+
+    public CommandKind Kind { get; init; }
+
+    public GameOptions Options { get; init; } = new();
+
+    /// <summary>The key of <c>settings get</c>.</summary>
+    public string? Key { get; init; }
+
+    /// <summary>What is wrong, in one line, for <see cref="CommandKind.Error"/>.</summary>
+    public string? Error { get; init; }
+
+    /// <summary>The text to print, for <see cref="CommandKind.Print"/>.</summary>
+    public string? Output { get; init; }
+
+    /// <summary>Exit code when nothing else goes wrong: 2 for a wrong command line, else 0.</summary>
+    public int ExitCode => Kind == CommandKind.Error ? UsageExitCode : 0;
+
+    public static CommandLineResult Fail(string error) => new() { Kind = CommandKind.Error, Error = error };
+}

@@ -1,0 +1,85 @@
+using Veer.Desktop.Cli;
+using Veer.Desktop.Showcase;
+using Veer.Game.Scenes;
+using Veer.Platform;
+using Veer.Platform.Audio;
+using Veer.Platform.Services;
+using Veer.Platform.Storage;
+
+namespace Veer.Desktop.Hosting;
+
+/// <summary>What the window and the headless host share: the engine made from the options, its scenes, the first scene.</summary>
+internal static class GameHost
+{
+    /// <summary>The game's sound setting, by the name the game has always stored it under (1: sound off).</summary>
+    public const string SoundSettingKey = "soundststaus";
+
+    public static Engine CreateEngine(GameOptions options, Logger log, SettingsStore store, IAudioDevice audio)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        if (options.Mute)
+        {
+            // For this run only: the overlay is never saved, and the player's own choice ends it.
+            store.Overlay(SoundSettingKey, 1);
+        }
+        var engine = new Engine(new EngineOptions
+        {
+            Log = log,
+            Settings = store,
+            Seed = options.Seed,
+            Audio = audio,
+            Ads = new LocalAdService(new LocalAdOptions
+            {
+                Mode = options.Ads == AdMode.Offline ? LocalAdMode.Offline : LocalAdMode.Online,
+                Log = log,
+            }),
+            ScreenWidth = options.Window.Width,
+            ScreenHeight = options.Window.Height,
+        });
+        RegisterScenes(engine);
+        LoadStartScene(engine, options.Scene);
+        return engine;
+    }
+
+    public static void RegisterScenes(Engine engine)
+    {
+        GameScenes.Register(engine);
+        ShowcaseScene.Register(engine);
+    }
+
+    /// <summary>The menu the splash leads to: while the game has none, its first scene is a bare level.</summary>
+    public const string MainMenuScene = "Main_Menu";
+
+    /// <summary>The named scene; else the game's first scene (the splash) once the game has its menus; else the showcase.</summary>
+    public static void LoadStartScene(Engine engine, string? scene)
+    {
+        if (scene is not null)
+        {
+            engine.LoadScene(scene);
+        }
+        else if (engine.Scenes.Contains(MainMenuScene))
+        {
+            engine.LoadScene(0);
+        }
+        else
+        {
+            engine.LoadScene(ShowcaseScene.Name);
+        }
+    }
+
+    /// <summary>Whether the game has a scene of this name, asked of an engine made for nothing else.</summary>
+    public static bool SceneExists(string name)
+    {
+        var previous = Engine.CurrentOrNull;
+        using var probe = new Engine();
+        try
+        {
+            RegisterScenes(probe);
+            return probe.Scenes.Contains(name);
+        }
+        finally
+        {
+            previous?.MakeCurrent();
+        }
+    }
+}

@@ -1,0 +1,82 @@
+using Raylib_cs;
+using Veer.Desktop.Audio;
+using Veer.Desktop.Cli;
+using Veer.Desktop.Fonts;
+using Veer.Desktop.Input;
+using Veer.Desktop.Rendering;
+using Veer.Platform.Services;
+using Veer.Platform.Storage;
+
+namespace Veer.Desktop.Hosting;
+
+/// <summary>The game in a Raylib window: initialise; each frame input, then the engine's tick, which draws; release.</summary>
+internal static class WindowHost
+{
+    public static int Run(GameOptions options, Logger log, SettingsStore store, InputScript? script, Func<bool> stopRequested)
+    {
+        using (var display = DisplayProbe.Hold(out var reason))
+        {
+            if (display is null)
+            {
+                log.Error($"The window cannot be opened: {reason}. --headless runs the game without one.");
+                return 1;
+            }
+            Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+            Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint | ConfigFlags.ResizableWindow);
+            Raylib.InitWindow(options.Window.Width, options.Window.Height, "Veer");
+        }
+        if (!Raylib.IsWindowReady())
+        {
+            log.Error("The window could not be opened (is there a display?); --headless runs the game without one.");
+            return 1;
+        }
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetTargetFPS(60);
+        Raylib.SetWindowMinSize(180, 320);
+        if (options.Fullscreen)
+        {
+            Raylib.ToggleBorderlessWindowed();
+        }
+
+        var font = RaylibFont.Load(FontLocator.Candidates(options.FontPath, FontLocator.AskFontconfig, FontLocator.WellKnownPaths()), log);
+        var painter = new RaylibPainter(font);
+        var engine = GameHost.CreateEngine(options, log, store, RaylibAudioDevice.Open(log));
+        var overlay = new AdOverlayInput();
+        var exitCode = 0;
+        try
+        {
+            var frame = 0;
+            while (!Raylib.WindowShouldClose() && !engine.QuitRequested && !stopRequested())
+            {
+                frame++;
+                engine.ScreenWidth = Raylib.GetRenderWidth();
+                engine.ScreenHeight = Raylib.GetRenderHeight();
+                var input = overlay.Filter(engine, script is null ? WindowInput.Read() : script.At(frame, WindowInput.ToScreen));
+                var last = options.Frames == frame;
+                if (last && options.ScreenshotPath is { } shot)
+                {
+                    painter.CapturePath = shot;
+                }
+
+                engine.Tick(input, Raylib.GetFrameTime(), painter.Draw);
+
+                if (last)
+                {
+                    if (options.ScreenshotPath is { } written && painter.CaptureSucceeded != true)
+                    {
+                        log.Error($"The screenshot could not be written to '{written}'.");
+                        exitCode = 1;
+                    }
+                    break;
+                }
+            }
+        }
+        finally
+        {
+            engine.Dispose();
+            font.Dispose();
+            Raylib.CloseWindow();
+        }
+        return exitCode;
+    }
+}

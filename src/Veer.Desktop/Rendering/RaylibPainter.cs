@@ -1,0 +1,115 @@
+using System.Numerics;
+using Raylib_cs;
+using Veer.Desktop.Fonts;
+using Veer.Desktop.Rendering.Art;
+using Veer.Desktop.Rendering.Geometry;
+using Veer.Platform;
+
+namespace Veer.Desktop.Rendering;
+
+/// <summary>
+/// Draws a frame: the scene walker's list, shape by shape and text by text, through Raylib. It is
+/// the engine's drawing callback; when asked, it keeps the finished frame as a PNG.
+/// </summary>
+internal sealed class RaylibPainter
+{
+    private const int VerticesPerBatch = 3 * 1024;
+
+    private readonly SceneWalker walker = new();
+    private readonly MeshBuilder mesh = new();
+    private readonly List<TextLine> lines = new();
+    private readonly List<string> wrapScratch = new();
+    private readonly RaylibFont font;
+
+    public RaylibPainter(RaylibFont font) => this.font = font;
+
+    /// <summary>Set to a path to have the next frame written there as a PNG.</summary>
+    public string? CapturePath { get; set; }
+
+    /// <summary>Whether the last capture was written.</summary>
+    public bool? CaptureSucceeded { get; private set; }
+
+    public void Draw(Engine engine)
+    {
+        walker.Walk(engine);
+        var detail = Math.Max(1, engine.ScreenHeight) / Platform.Ui.Canvas.ReferenceHeight;
+
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(ToRaylib(walker.Background));
+        // Shapes are cut in whichever winding suits them; none must be culled for it.
+        Rlgl.DisableBackfaceCulling();
+        foreach (var command in walker.Commands)
+        {
+            if (command.IsText)
+            {
+                DrawText(command);
+            }
+            else
+            {
+                mesh.Clear();
+                mesh.Placement = new Placement(command.Centre, command.Rotation, command.MirrorX, command.MirrorY);
+                ShapeArt.Draw(mesh, command.Shape, command.Size, command.Color, detail);
+                Submit(mesh.Vertices);
+            }
+        }
+        if (CapturePath is { } path)
+        {
+            CapturePath = null;
+            CaptureSucceeded = Capture(path);
+        }
+        Raylib.EndDrawing();
+    }
+
+    private void DrawText(DrawCommand command)
+    {
+        TextLayout.Lay(command, font, lines, wrapScratch);
+        var color = ToRaylib(command.Color);
+        foreach (var line in lines)
+        {
+            if (line.Text.Length > 0)
+            {
+                font.Draw(line.Text, line.TopLeft, command.FontPixels, color);
+            }
+        }
+    }
+
+    private static void Submit(ReadOnlySpan<MeshVertex> vertices)
+    {
+        for (var start = 0; start < vertices.Length; start += VerticesPerBatch)
+        {
+            var chunk = vertices.Slice(start, Math.Min(VerticesPerBatch, vertices.Length - start));
+            Rlgl.CheckRenderBatchLimit(chunk.Length);
+            Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
+            Rlgl.Begin((int)DrawMode.Triangles);
+            foreach (var v in chunk)
+            {
+                var (r, g, b, a) = v.Color.ToBytes();
+                Rlgl.Color4ub(r, g, b, a);
+                Rlgl.Vertex2f(v.Position.X, v.Position.Y);
+            }
+            Rlgl.End();
+            Rlgl.SetTexture(0);
+        }
+    }
+
+    /// <summary>Reads back what was drawn before the buffers swap (afterwards the back buffer is undefined).</summary>
+    private static bool Capture(string path)
+    {
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        try
+        {
+            return Raylib.ExportImage(image, path);
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    internal static Raylib_cs.Color ToRaylib(Platform.Rendering.Color c)
+    {
+        var (r, g, b, a) = c.ToBytes();
+        return new Raylib_cs.Color(r, g, b, a);
+    }
+}

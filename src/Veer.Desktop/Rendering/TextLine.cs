@@ -1,0 +1,6 @@
+using System.Numerics;
+
+namespace Veer.Desktop.Rendering;
+
+/// <summary>One laid-out line of text: its characters and the top left corner where it starts on the screen.</summary>
+internal readonly record struct TextLine(string Text, Vector2 TopLeft, float Width);

@@ -1,0 +1,171 @@
+using System.Globalization;
+using Veer.Desktop.Cli;
+
+namespace Veer.Tests.Desktop;
+
+public class CommandLineTests
+{
+    private static readonly HashSet<string> scenes = new(StringComparer.Ordinal) { "Showcase", "Main_Menu", "12" };
+
+    private static CommandLineResult Parse(string line) =>
+        CommandLine.Parse(line.Split(' ', StringSplitOptions.RemoveEmptyEntries), scenes.Contains);
+
+    [Fact]
+    public void NoOptionsPlaysInTheDefaultWindowWithTheDefaults()
+    {
+        var result = Parse("");
+
+        Assert.Equal(CommandKind.Play, result.Kind);
+        Assert.Equal(0, result.ExitCode);
+        var o = result.Options;
+        Assert.Equal(new WindowSize(540, 960), o.Window);
+        Assert.Null(o.Scene);
+        Assert.Null(o.DataDirectory);
+        Assert.Null(o.Seed);
+        Assert.Null(o.Frames);
+        Assert.False(o.Headless);
+        Assert.False(o.Mute);
+        Assert.False(o.Fullscreen);
+        Assert.Equal(AdMode.Online, o.Ads);
+    }
+
+    [Theory]
+    [InlineData("--scene Showcase", "Scene", "Showcase")]
+    [InlineData("--scene 12", "Scene", "12")]
+    [InlineData("--data-dir /tmp/veer-save", "DataDirectory", "/tmp/veer-save")]
+    [InlineData("--window 1080x1920", "Window", "1080x1920")]
+    [InlineData("--window 800X600", "Window", "800x600")]
+    [InlineData("--fullscreen", "Fullscreen", "True")]
+    [InlineData("--seed 0", "Seed", "0")]
+    [InlineData("--seed 18446744073709551615", "Seed", "18446744073709551615")]
+    [InlineData("--mute", "Mute", "True")]
+    [InlineData("--ads offline", "Ads", "Offline")]
+    [InlineData("--ads ONLINE", "Ads", "Online")]
+    [InlineData("--font /usr/share/fonts/x.ttf", "FontPath", "/usr/share/fonts/x.ttf")]
+    [InlineData("--headless", "Headless", "True")]
+    [InlineData("--headless --frames 1", "Frames", "1")]
+    [InlineData("--frames 2147483647", "Frames", "2147483647")]
+    [InlineData("--frames 30 --screenshot /tmp/shot.png", "ScreenshotPath", "/tmp/shot.png")]
+    [InlineData("--frames 30 --screenshot /tmp/SHOT.PNG", "ScreenshotPath", "/tmp/SHOT.PNG")]
+    [InlineData("--input script.txt", "InputPath", "script.txt")]
+    [InlineData("--data-dir=/tmp/d", "DataDirectory", "/tmp/d")]
+    public void EachOptionLandsInTheOptions(string line, string field, string expected)
+    {
+        var result = Parse(line);
+
+        Assert.Equal(CommandKind.Play, result.Kind);
+        Assert.Equal(expected, Field(result.Options, field));
+    }
+
+    [Theory]
+    [InlineData("--bogus", "--bogus")]
+    [InlineData("stray", "stray")]
+    [InlineData("--scene", "--scene")]
+    [InlineData("--scene Nowhere", "no scene named 'Nowhere'")]
+    [InlineData("--scene showcase", "no scene named 'showcase'")]
+    [InlineData("--window 10x10", "out of range")]
+    [InlineData("--window 540x99999", "out of range")]
+    [InlineData("--window 540", "WIDTHxHEIGHT")]
+    [InlineData("--window 540x960x2", "WIDTHxHEIGHT")]
+    [InlineData("--window -540x960", "WIDTHxHEIGHT")]
+    [InlineData("--seed -1", "--seed")]
+    [InlineData("--seed 1.5", "--seed")]
+    [InlineData("--seed 18446744073709551616", "--seed")]
+    [InlineData("--frames 0", "--frames")]
+    [InlineData("--frames -3", "--frames")]
+    [InlineData("--frames ten", "--frames")]
+    [InlineData("--frames 2147483648", "--frames")]
+    [InlineData("--ads sometimes", "--ads")]
+    [InlineData("--screenshot shot.png", "--frames")]
+    [InlineData("--frames 5 --screenshot shot.jpg", ".png")]
+    [InlineData("--headless --frames 5 --screenshot shot.png", "needs a window")]
+    [InlineData("--headless --fullscreen", "needs a window")]
+    [InlineData("--frames 1 --frames 2", "--frames")]
+    [InlineData("settings", "settings")]
+    [InlineData("settings get", "KEY")]
+    [InlineData("settings remove x", "remove")]
+    [InlineData("settings list --scene Showcase", "--scene")]
+    [InlineData("settings get a b", "b")]
+    public void AWrongCommandLineIsOneLineAndExitCodeTwo(string line, string fragment)
+    {
+        var result = Parse(line);
+
+        Assert.Equal(CommandKind.Error, result.Kind);
+        Assert.Equal(2, result.ExitCode);
+        Assert.NotNull(result.Error);
+        Assert.Contains(fragment, result.Error, StringComparison.Ordinal);
+        Assert.DoesNotContain('\n', result.Error);
+    }
+
+    [Fact]
+    public void TheSceneListIsOnlyConsultedWhenASceneIsNamed()
+    {
+        var asked = 0;
+        var result = CommandLine.Parse(["--headless", "--frames", "3"], _ => ++asked > 0);
+
+        Assert.Equal(CommandKind.Play, result.Kind);
+        Assert.Equal(0, asked);
+    }
+
+    [Theory]
+    [InlineData("--help")]
+    [InlineData("-h")]
+    [InlineData("--scene Showcase --help")]
+    public void HelpIsPrintedNotPlayed(string line)
+    {
+        var result = Parse(line);
+
+        Assert.Equal(CommandKind.Print, result.Kind);
+        Assert.Equal(0, result.ExitCode);
+        Assert.Contains("Usage:", result.Output, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("--scene")]
+    [InlineData("--data-dir")]
+    [InlineData("--window")]
+    [InlineData("--fullscreen")]
+    [InlineData("--seed")]
+    [InlineData("--mute")]
+    [InlineData("--ads")]
+    [InlineData("--font")]
+    [InlineData("--headless")]
+    [InlineData("--frames")]
+    [InlineData("--screenshot")]
+    [InlineData("--input")]
+    [InlineData("settings")]
+    public void HelpNamesEveryOption(string option) =>
+        Assert.Contains(option, CommandLine.Help(), StringComparison.Ordinal);
+
+    [Theory]
+    [InlineData("settings list", "SettingsList", null, null)]
+    [InlineData("settings list --data-dir /tmp/a", "SettingsList", "/tmp/a", null)]
+    [InlineData("--data-dir /tmp/a settings list", "SettingsList", "/tmp/a", null)]
+    [InlineData("settings get levelcount", "SettingsGet", null, "levelcount")]
+    [InlineData("settings get 12 --data-dir /tmp/b", "SettingsGet", "/tmp/b", "12")]
+    public void SettingsCommandsTakeTheirKeyAndDataDirectory(string line, string kind, string? dataDir, string? key)
+    {
+        var result = Parse(line);
+
+        Assert.Equal(kind, result.Kind.ToString());
+        Assert.Equal(dataDir, result.Options.DataDirectory);
+        Assert.Equal(key, result.Key);
+    }
+
+    private static string? Field(GameOptions o, string name) => name switch
+    {
+        "Scene" => o.Scene,
+        "DataDirectory" => o.DataDirectory,
+        "Window" => o.Window.ToString(),
+        "Fullscreen" => o.Fullscreen.ToString(),
+        "Seed" => o.Seed?.ToString(CultureInfo.InvariantCulture),
+        "Mute" => o.Mute.ToString(),
+        "Ads" => o.Ads.ToString(),
+        "FontPath" => o.FontPath,
+        "Headless" => o.Headless.ToString(),
+        "Frames" => o.Frames?.ToString(CultureInfo.InvariantCulture),
+        "ScreenshotPath" => o.ScreenshotPath,
+        "InputPath" => o.InputPath,
+        _ => throw new ArgumentException(name),
+    };
+}

@@ -1,0 +1,146 @@
+using Veer.Desktop.Showcase;
+using Veer.Tests.Support;
+using Xunit.Abstractions;
+
+namespace Veer.Tests.Desktop;
+
+/// <summary>
+/// The real window under a virtual X server: the showcase drawn and read back as a PNG. Where no
+/// virtual display can be made, each test writes why to its output and passes without checking.
+/// </summary>
+public class WindowSmokeTests
+{
+
+    private readonly ITestOutputHelper output;
+
+    public WindowSmokeTests(ITestOutputHelper output) => this.output = output;
+
+    private bool Skipped(WindowRun run)
+    {
+        if (run.SkipReason is null)
+        {
+            return false;
+        }
+        output.WriteLine($"Not checked: {run.SkipReason}");
+        return true;
+    }
+
+    [Fact]
+    public void TheShowcaseScreenshotHasTheWindowsSizeTheCamerasBackgroundAndTheArt()
+    {
+        using var dir = new TempDirectory();
+        var shot = dir.File("showcase.png");
+
+        var run = WindowRun.Start("1280x1024x24", "--scene", "Showcase", "--frames", "30", "--screenshot", shot, "--data-dir", dir.Path);
+        if (Skipped(run))
+        {
+            return;
+        }
+
+        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}: {run.Errors}");
+        var image = PngImage.Load(shot);
+        Assert.Equal((540, 960), (image.Width, image.Height));
+        var background = Bytes(ShowcaseScene.Background);
+        foreach (var (x, y) in new[] { (0, 0), (539, 0), (0, 959), (539, 959), (3, 3) })
+        {
+            Assert.Equal(background, image[x, y]);
+        }
+        var other = 0;
+        for (var y = 0; y < image.Height; y++)
+        {
+            for (var x = 0; x < image.Width; x++)
+            {
+                other += image[x, y] != background ? 1 : 0;
+            }
+        }
+        Assert.True(other > image.Width * image.Height / 4, $"only {other} pixels differ from the background");
+        // The palette's swatches are flat: each colour fills thousands of pixels exactly.
+        foreach (var colour in new[] { ShowcasePalette.Pink, ShowcasePalette.Green, ShowcasePalette.Blue, ShowcasePalette.NearBlack, ShowcasePalette.Red, ShowcasePalette.White })
+        {
+            Assert.True(Count(image, Bytes(colour)) > 1000, $"the swatch of {colour} is missing");
+        }
+    }
+
+    [Fact]
+    public void AWiderWindowShowsTheSameTenUnitsTallWithTheWorldCentred()
+    {
+        using var dir = new TempDirectory();
+        var shot = dir.File("wide.png");
+
+        var run = WindowRun.Start("1280x1024x24", "--scene", "Showcase", "--window", "810x960", "--frames", "10", "--screenshot", shot, "--data-dir", dir.Path);
+        if (Skipped(run))
+        {
+            return;
+        }
+
+        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}: {run.Errors}");
+        var image = PngImage.Load(shot);
+        Assert.Equal((810, 960), (image.Width, image.Height));
+        // The board under the pieces is a flat world sprite 5.45 × 4.26 units: 96 pixels a unit at 960 high.
+        var board = Bytes(ShowcasePalette.Board);
+        var (minX, maxX, minY, maxY) = (int.MaxValue, -1, int.MaxValue, -1);
+        for (var y = 0; y < image.Height; y++)
+        {
+            for (var x = 0; x < image.Width; x++)
+            {
+                if (image[x, y] == board)
+                {
+                    (minX, maxX, minY, maxY) = (Math.Min(minX, x), Math.Max(maxX, x), Math.Min(minY, y), Math.Max(maxY, y));
+                }
+            }
+        }
+        Assert.InRange(maxY - minY + 1, 4.26f * 96f - 6f, 4.26f * 96f + 2f);
+        Assert.InRange(maxX - minX + 1, 5.45f * 96f - 6f, 5.45f * 96f + 2f);
+        Assert.InRange(minX - (image.Width - 1 - maxX), -2, 2);
+    }
+
+    [Fact]
+    public void AMissingFontIsOneLogLineAndTheGameRunsOn()
+    {
+        using var dir = new TempDirectory();
+        var font = dir.File("no-such-font.ttf");
+
+        var run = WindowRun.Start("1280x1024x24", "--scene", "Showcase", "--frames", "5", "--font", font, "--data-dir", dir.Path);
+        if (Skipped(run))
+        {
+            return;
+        }
+
+        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}: {run.Errors}");
+        var lines = run.Errors.Split('\n').Where(l => l.Contains(font, StringComparison.Ordinal)).ToArray();
+        Assert.Single(lines);
+        Assert.Contains("next choice", lines[0], StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void ScriptedInputPlaysInAWindowToo()
+    {
+        using var dir = new TempDirectory();
+        var script = dir.File("input.txt");
+        File.WriteAllText(script, "# a tap, a drag and the back key\n2 tap 270 480\n3 press 100 100\n6 release 300 120\n8 hold-back 3\n");
+
+        var run = WindowRun.Start("1280x1024x24", "--scene", "Showcase", "--frames", "12", "--input", script, "--data-dir", dir.Path);
+        if (Skipped(run))
+        {
+            return;
+        }
+
+        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}: {run.Errors}");
+        Assert.DoesNotContain("veer error", run.Errors, StringComparison.Ordinal);
+    }
+
+    private static (byte, byte, byte, byte) Bytes(Veer.Platform.Rendering.Color c) => c.ToBytes();
+
+    private static int Count(PngImage image, (byte, byte, byte, byte) colour)
+    {
+        var n = 0;
+        for (var y = 0; y < image.Height; y++)
+        {
+            for (var x = 0; x < image.Width; x++)
+            {
+                n += image[x, y] == colour ? 1 : 0;
+            }
+        }
+        return n;
+    }
+}

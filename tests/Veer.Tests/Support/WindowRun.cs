@@ -1,0 +1,92 @@
+using System.Diagnostics;
+
+namespace Veer.Tests.Support;
+
+/// <summary>
+/// Runs the built game (veer.dll, copied beside the tests) in a window on a virtual X display,
+/// through xvfb-run. Every argument is passed on its own, never through a shell. When no display
+/// can be made here, the run says why instead of failing.
+/// </summary>
+public sealed class WindowRun
+{
+    private static readonly TimeSpan timeout = TimeSpan.FromMinutes(2);
+
+    private WindowRun(int exitCode, string output, string errors, string? skipReason)
+    {
+        ExitCode = exitCode;
+        Output = output;
+        Errors = errors;
+        SkipReason = skipReason;
+    }
+
+    public int ExitCode { get; }
+
+    public string Output { get; }
+
+    public string Errors { get; }
+
+    /// <summary>Why there was no window to test in; null when the game ran.</summary>
+    public string? SkipReason { get; }
+
+    public static WindowRun Start(string screen, params string[] veerArgs)
+    {
+        var xvfbRun = FindOnPath("xvfb-run");
+        if (xvfbRun is null)
+        {
+            return new WindowRun(-1, "", "", "xvfb-run is not installed (Debian: apt-get install xvfb xauth)");
+        }
+        var veer = Path.Combine(AppContext.BaseDirectory, "veer.dll");
+        if (!File.Exists(veer))
+        {
+            throw new FileNotFoundException("veer.dll is not beside the tests; the test project references Veer.Desktop to copy it", veer);
+        }
+        var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host && File.Exists(host) ? host : "dotnet";
+
+        var start = new ProcessStartInfo(xvfbRun)
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        foreach (var a in new[] { "-a", "-s", $"-screen 0 {screen}", dotnet, veer })
+        {
+            start.ArgumentList.Add(a);
+        }
+        foreach (var a in veerArgs)
+        {
+            start.ArgumentList.Add(a);
+        }
+        using var process = Process.Start(start) ?? throw new InvalidOperationException("xvfb-run did not start");
+        var output = process.StandardOutput.ReadToEndAsync();
+        var errors = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(timeout))
+        {
+            process.Kill(entireProcessTree: true);
+            throw new TimeoutException($"the game did not end within {timeout.TotalSeconds} s");
+        }
+        process.WaitForExit();
+        var err = errors.Result;
+        var skip = err.Contains("xvfb-run: error", StringComparison.Ordinal) || err.Contains("Xvfb failed", StringComparison.Ordinal)
+            ? $"xvfb-run could not start a virtual display: {FirstLine(err)}"
+            : err.Contains("The window cannot be opened", StringComparison.Ordinal)
+                ? $"no display could be opened: {FirstLine(err)}"
+                : null;
+        return new WindowRun(process.ExitCode, output.Result, err, skip);
+    }
+
+    private static string FirstLine(string text) =>
+        text.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries).FirstOrDefault(l => l.Contains("error", StringComparison.OrdinalIgnoreCase) || l.Contains("cannot", StringComparison.Ordinal)) ?? text.Trim();
+
+    private static string? FindOnPath(string name)
+    {
+        foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries))
+        {
+            var candidate = Path.Combine(dir, name);
+            if (File.Exists(candidate))
+            {
+                return candidate;
+            }
+        }
+        return null;
+    }
+}
