@@ -38,6 +38,10 @@ public static class Program
                 return SettingsCommands.List(dataDirectory, output, errors);
             case CommandKind.SettingsGet:
                 return SettingsCommands.Get(dataDirectory, parsed.Key!, output, errors);
+            case CommandKind.LevelsVerify:
+                return LevelCommands.Verify(parsed.LevelDirectory, parsed.Levels, output);
+            case CommandKind.LevelsSolve:
+                return LevelCommands.Solve(parsed.LevelDirectory, parsed.Levels[0], parsed.ScriptPath, parsed.Options.Seed ?? 1, output, errors);
             default:
                 return Play(parsed.Options, dataDirectory, errors);
         }

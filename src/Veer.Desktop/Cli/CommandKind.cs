@@ -15,6 +15,12 @@ internal enum CommandKind
     /// <summary>Print one key's value.</summary>
     SettingsGet,
 
+    /// <summary>Prove that levels can be won: a table, and exit code 1 if one cannot.</summary>
+    LevelsVerify,
+
+    /// <summary>One level's winning arrangement, and optionally a script that plays it.</summary>
+    LevelsSolve,
+
     /// <summary>The command line is wrong: say why and end with exit code 2.</summary>
     Error,
 }

@@ -48,8 +48,57 @@ internal static class CommandLine
                 Key = result.GetValue(o.Key),
             };
         }
+        if (command == o.LevelsVerify || command == o.LevelsSolve)
+        {
+            return ReadLevels(result, o, command == o.LevelsSolve);
+        }
         return ReadPlay(result, o, dataDir, sceneExists);
     }
+
+    private static CommandLineResult ReadLevels(ParseResult result, Symbols o, bool solve)
+    {
+        var directory = result.GetValue(o.LevelDir);
+        if (directory is not null && !IsUsablePath(directory))
+        {
+            return CommandLineResult.Fail($"--levels: '{directory}' is not a usable directory path.");
+        }
+        var texts = solve ? [result.GetValue(o.SolveLevel) ?? ""] : result.GetValue(o.VerifyLevels) ?? [];
+        var levels = new List<int>();
+        foreach (var text in texts)
+        {
+            if (!int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var level) || level is < 1 or > 40)
+            {
+                return CommandLineResult.Fail($"levels: '{text}' is not a level number from 1 to 40.");
+            }
+            levels.Add(level);
+        }
+        var script = solve ? result.GetValue(o.Script) : null;
+        if (script is not null && !IsUsablePath(script))
+        {
+            return CommandLineResult.Fail($"--script: '{script}' is not a usable file path.");
+        }
+        ulong seed = 1;
+        if (solve && result.GetValue(o.SolveSeed) is { } seedText
+            && !ulong.TryParse(seedText, NumberStyles.None, CultureInfo.InvariantCulture, out seed))
+        {
+            return CommandLineResult.Fail($"--seed: '{seedText}' is not a whole number from 0 to {ulong.MaxValue}.");
+        }
+        if (solve && script is null && result.GetValue(o.SolveSeed) is not null)
+        {
+            return CommandLineResult.Fail("--seed goes with --script: the seed fixes the arrows a fresh game starts with.");
+        }
+        return new CommandLineResult
+        {
+            Kind = solve ? CommandKind.LevelsSolve : CommandKind.LevelsVerify,
+            Levels = levels,
+            LevelDirectory = directory,
+            ScriptPath = script,
+            Options = new GameOptions { Seed = seed },
+        };
+    }
+
+    /// <summary>The scene of the continue launcher, which goes straight to the highest open level.</summary>
+    public const string ContinueScene = "Continue";
 
     /// <summary>The help text, for the README and for a wrong command line's hint.</summary>
     public static string Help() => Parse(["--help"], _ => true).Output ?? "";
@@ -57,6 +106,14 @@ internal static class CommandLine
     private static CommandLineResult ReadPlay(ParseResult result, Symbols o, string? dataDir, Func<string, bool> sceneExists)
     {
         var scene = result.GetValue(o.Scene);
+        if (result.GetValue(o.Continue))
+        {
+            if (scene is not null)
+            {
+                return CommandLineResult.Fail("--continue starts at the launcher: it cannot go with --scene.");
+            }
+            scene = ContinueScene;
+        }
         if (scene is not null && !sceneExists(scene))
         {
             return CommandLineResult.Fail($"--scene: there is no scene named '{scene}'.");
@@ -163,6 +220,12 @@ internal static class CommandLine
     private static string FirstError(ParseResult result, Symbols o)
     {
         var unknown = result.UnmatchedTokens.Count > 0 ? result.UnmatchedTokens[0] : null;
+        if (result.CommandResult.Command == o.Levels)
+        {
+            return unknown is null
+                ? "levels needs a command: verify [N…], or solve N."
+                : $"levels has no command '{unknown}': it has verify [N…], and solve N.";
+        }
         if (result.CommandResult.Command == o.Settings)
         {
             return unknown is null
@@ -205,7 +268,7 @@ internal static class CommandLine
         public Symbols()
         {
             Root = new RootCommand("Veer: turn the arrows, press Start, and lead the ball through every block to the flag.");
-            foreach (var option in new Option[] { Scene, Window, Fullscreen, Seed, Mute, Ads, Font, Headless, Frames, Screenshot, Input })
+            foreach (var option in new Option[] { Scene, Continue, Window, Fullscreen, Seed, Mute, Ads, Font, Headless, Frames, Screenshot, Input })
             {
                 Root.Options.Add(option);
             }
@@ -218,7 +281,41 @@ internal static class CommandLine
             Settings.Subcommands.Add(SettingsList);
             Settings.Subcommands.Add(SettingsGet);
             Root.Subcommands.Add(Settings);
+
+            LevelsVerify.Arguments.Add(VerifyLevels);
+            LevelsVerify.SetAction(_ => 0);
+            LevelsSolve.Arguments.Add(SolveLevel);
+            LevelsSolve.Options.Add(Script);
+            LevelsSolve.Options.Add(SolveSeed);
+            LevelsSolve.SetAction(_ => 0);
+            Levels.Options.Add(LevelDir);
+            Levels.Subcommands.Add(LevelsVerify);
+            Levels.Subcommands.Add(LevelsSolve);
+            Root.Subcommands.Add(Levels);
         }
+
+        public Command Levels { get; } = new("levels", "Check the level files: can each be won, and how.");
+
+        public Command LevelsVerify { get; } = new("verify", "Prove that every level (or the ones named) can be won: one row a level; exit code 1 if one cannot.");
+
+        public Command LevelsSolve { get; } = new("solve", "Print one winning arrangement of a level.");
+
+        public Argument<string[]> VerifyLevels { get; } = new("N") { Description = "Levels to verify (default: 1 to 40).", Arity = ArgumentArity.ZeroOrMore };
+
+        public Argument<string> SolveLevel { get; } = new("N") { Description = "The level to solve." };
+
+        public Option<string> LevelDir { get; } = new("--levels")
+        {
+            Description = "Read the level files from this folder (default: the ones the game ships).",
+            HelpName = "DIR",
+            Recursive = true,
+        };
+
+        public Option<string> Script { get; } = new("--script") { Description = "Also write an --input script that wins the level from a fresh start.", HelpName = "FILE" };
+
+        public Option<string> SolveSeed { get; } = new("--seed") { Description = "The seed the script is for (default 1).", HelpName = "S" };
+
+        public Option<bool> Continue { get; } = new("--continue") { Description = "Start at the launcher that goes straight to the highest open level." };
 
         public RootCommand Root { get; }
 

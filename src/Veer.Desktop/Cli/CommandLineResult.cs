@@ -13,6 +13,15 @@ internal sealed record CommandLineResult
     /// <summary>The key of <c>settings get</c>.</summary>
     public string? Key { get; init; }
 
+    /// <summary>The levels of <c>levels verify</c> (empty: all of them), or the one of <c>levels solve</c>.</summary>
+    public IReadOnlyList<int> Levels { get; init; } = [];
+
+    /// <summary>Where the level files are read from, for the <c>levels</c> commands.</summary>
+    public string? LevelDirectory { get; init; }
+
+    /// <summary>Where <c>levels solve --script</c> writes the input script.</summary>
+    public string? ScriptPath { get; init; }
+
     /// <summary>What is wrong, in one line, for <see cref="CommandKind.Error"/>.</summary>
     public string? Error { get; init; }
 

@@ -36,10 +36,10 @@ internal static class SettingsCommands
 
     private static SettingsStore Open(string dataDirectory, TextWriter errors)
     {
-        // Reading must leave no log file behind, so the log stays in memory and its
-        // complaints (an unreadable save) go to standard error.
+        // Reading must change nothing on disk: no log file, and an unreadable save stays where it
+        // is for the game to deal with; the complaints go to standard error.
         using var log = new Logger();
-        var store = SettingsStore.Open(dataDirectory, log);
+        var store = SettingsStore.OpenReadOnly(dataDirectory, log);
         foreach (var message in log.Messages(LogLevel.Error))
         {
             errors.WriteLine($"veer: {message}");

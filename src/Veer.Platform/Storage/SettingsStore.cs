@@ -51,6 +51,20 @@ public sealed class SettingsStore
         return store;
     }
 
+    /// <summary>
+    /// Opens the store to look at it only: nothing on disk changes (an unreadable file stays where
+    /// it is, with a log line) and <see cref="Save"/> writes nothing.
+    /// </summary>
+    public static SettingsStore OpenReadOnly(string directory, Logger log)
+    {
+        var store = new SettingsStore(directory, log) { lookOnly = true };
+        store.Load();
+        store.readOnlyBecauseUnreadable = true;
+        return store;
+    }
+
+    private bool lookOnly;
+
     public int GetInt(string key)
     {
         if (overlays.TryGetValue(key, out var overlaid))
@@ -185,7 +199,7 @@ public sealed class SettingsStore
     private void Load()
     {
         var path = FilePath!;
-        foreach (var stale in SafeGlob(Directory!, FileName + ".tmp-*"))
+        foreach (var stale in lookOnly ? [] : SafeGlob(Directory!, FileName + ".tmp-*"))
         {
             // Left by a save that was cut off before its rename; the real file is still whole.
             TryDelete(stale);
@@ -203,7 +217,14 @@ public sealed class SettingsStore
         {
             values.Clear();
             blocks.Clear();
-            SetAside(path, e.Message);
+            if (lookOnly)
+            {
+                log.Error($"The save file '{path}' could not be read ({e.Message}).");
+            }
+            else
+            {
+                SetAside(path, e.Message);
+            }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

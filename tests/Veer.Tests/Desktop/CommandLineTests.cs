@@ -5,10 +5,37 @@ namespace Veer.Tests.Desktop;
 
 public class CommandLineTests
 {
-    private static readonly HashSet<string> scenes = new(StringComparer.Ordinal) { "Showcase", "Main_Menu", "12" };
+    private static readonly HashSet<string> scenes = new(StringComparer.Ordinal) { "Showcase", "Main_Menu", "12", "Continue" };
 
     private static CommandLineResult Parse(string line) =>
         CommandLine.Parse(line.Split(' ', StringSplitOptions.RemoveEmptyEntries), scenes.Contains);
+
+    [Fact]
+    public void ContinueStartsAtTheLauncher()
+    {
+        var result = Parse("--continue");
+        Assert.Equal(CommandKind.Play, result.Kind);
+        Assert.Equal("Continue", result.Options.Scene);
+    }
+
+    [Theory]
+    [InlineData("levels verify", "LevelsVerify", "", null, null)]
+    [InlineData("levels verify 2 7", "LevelsVerify", "2,7", null, null)]
+    [InlineData("levels --levels /tmp/draft verify 1", "LevelsVerify", "1", "/tmp/draft", null)]
+    [InlineData("levels solve 5", "LevelsSolve", "5", null, null)]
+    [InlineData("levels solve 5 --script win.txt --seed 9", "LevelsSolve", "5", null, "win.txt")]
+    public void TheLevelCommandsReadTheirLevelsAndFiles(string line, string kind, string levels, string? directory, string? script)
+    {
+        var result = Parse(line);
+        Assert.Equal(kind, result.Kind.ToString());
+        Assert.Equal(levels, string.Join(",", result.Levels));
+        Assert.Equal(directory, result.LevelDirectory);
+        Assert.Equal(script, result.ScriptPath);
+        if (script is not null)
+        {
+            Assert.Equal(9ul, result.Options.Seed);
+        }
+    }
 
     [Fact]
     public void NoOptionsPlaysInTheDefaultWindowWithTheDefaults()
@@ -86,6 +113,14 @@ public class CommandLineTests
     [InlineData("settings remove x", "remove")]
     [InlineData("settings list --scene Showcase", "--scene")]
     [InlineData("settings get a b", "b")]
+    [InlineData("--continue --scene 12", "--continue")]
+    [InlineData("levels", "verify")]
+    [InlineData("levels check", "check")]
+    [InlineData("levels solve", "N")]
+    [InlineData("levels solve 41", "'41'")]
+    [InlineData("levels verify 3 x", "'x'")]
+    [InlineData("levels solve 3 --seed 4", "--script")]
+    [InlineData("levels solve 3 --script s.txt --seed -4", "--seed")]
     public void AWrongCommandLineIsOneLineAndExitCodeTwo(string line, string fragment)
     {
         var result = Parse(line);

@@ -103,6 +103,23 @@ public class StoreCrashSafetyTests
     }
 
     [Fact]
+    public void LookingAtAStoreChangesNothingOnDisk()
+    {
+        using var dir = new TempDirectory();
+        File.WriteAllText(dir.File(SettingsStore.FileName), "not json");
+        File.WriteAllText(dir.File(SettingsStore.FileName + ".tmp-1"), "half");
+        var log = new Logger();
+
+        var store = SettingsStore.OpenReadOnly(dir.Path, log);
+        store.SetInt("levelcount", 3);
+
+        Assert.False(store.Save());
+        Assert.Equal("not json", File.ReadAllText(dir.File(SettingsStore.FileName)));
+        Assert.Equal(2, Directory.GetFiles(dir.Path).Length);
+        Assert.Contains(log.Messages(LogLevel.Error), e => e.Contains("could not be read"));
+    }
+
+    [Fact]
     public void BlockDirectionsAndPlainKeysNeverMeet_NorDoTwoBlocksOfDifferentLevels()
     {
         using var dir = new TempDirectory();
