@@ -148,7 +148,7 @@ public static class LevelSceneBuilder
         var p = panel.Transform;
         Card(p, new Vector2(860f, 960f));
         Ui.Label("caption", p, Ui.Centre, new Vector2(0f, 290f), new Vector2(800f, 140f), "", 100, Palette.Piece).GameObject.AddComponent<fail_Text>();
-        Ui.Label("hint", p, Ui.Centre, new Vector2(0f, 170f), new Vector2(800f, 80f), "The ball left the field", 44, Palette.Muted);
+        Ui.Label("hint", p, Ui.Centre, new Vector2(0f, 170f), new Vector2(800f, 80f), "The ball is lost", 44, Palette.Muted);
 
         // The icon starts in the theme colour; the controller takes the tint off and paints it in the ball's.
         var video = Ui.WideButton("Video", p, Ui.Centre, new Vector2(0f, -10f), new Vector2(520f, 150f), "Skip level", Palette.Piece, Palette.LevelDark, controller.showvideo, Shape.Video);

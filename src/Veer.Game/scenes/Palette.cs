@@ -22,7 +22,7 @@ public static class Palette
     /// <summary>The play pieces and panels: a warm off-white that reads on every theme.</summary>
     public static readonly Color Piece = new(0.96f, 0.95f, 0.93f, 1f);
 
-    public static readonly Color Panel = new(0.14f, 0.135f, 0.15f, 0.97f);
+    public static readonly Color Panel = new(0.14f, 0.135f, 0.15f, 1f);
 
     public static readonly Color Muted = new(0.62f, 0.6f, 0.64f, 1f);
 

@@ -1,0 +1,52 @@
+using System.Globalization;
+using Veer.Desktop;
+using Veer.Tests.Support;
+
+namespace Veer.Tests.Desktop;
+
+/// <summary>Each shipped level, played headless from a fresh start through the command line with a script that wins it.</summary>
+public class ScriptedLevelRunTests
+{
+    private static string Script(int level) =>
+        Path.Combine(AppContext.BaseDirectory, "Game", "Scripts", $"level-{level.ToString(CultureInfo.InvariantCulture)}.txt");
+
+    private static (int Code, string Output) Veer(params string[] args)
+    {
+        using var output = new StringWriter(CultureInfo.InvariantCulture);
+        using var errors = new StringWriter(CultureInfo.InvariantCulture);
+        var code = Program.Run(args, output, errors);
+        return (code, output.ToString().Trim());
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    [InlineData(5)]
+    [InlineData(6)]
+    [InlineData(7)]
+    [InlineData(8)]
+    [InlineData(9)]
+    [InlineData(10)]
+    public void TheLevelsScriptWinsIt_AndTheStoreSaysSo(int level)
+    {
+        using var data = new TempDirectory();
+        var n = level.ToString(CultureInfo.InvariantCulture);
+
+        var (code, _) = Veer("--headless", "--scene", n, "--seed", "1", "--input", Script(level), "--frames", "480", "--data-dir", data.Path);
+
+        Assert.Equal(0, code);
+        Assert.Equal(("1"), Veer("settings", "get", n, "--data-dir", data.Path).Output);
+        Assert.Equal((level + 1).ToString(CultureInfo.InvariantCulture), Veer("settings", "get", "levelcount", "--data-dir", data.Path).Output);
+    }
+
+    [Fact]
+    public void AnotherSeedDealsOtherArrows_SoTheSameScriptNeedNotWin()
+    {
+        using var data = new TempDirectory();
+        var (code, _) = Veer("--headless", "--scene", "3", "--seed", "2", "--input", Script(3), "--frames", "480", "--data-dir", data.Path);
+        Assert.Equal(0, code);
+        Assert.Equal("0", Veer("settings", "get", "3", "--data-dir", data.Path).Output);
+    }
+}
