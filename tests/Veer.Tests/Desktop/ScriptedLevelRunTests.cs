@@ -49,4 +49,22 @@ public class ScriptedLevelRunTests
         Assert.Equal(0, code);
         Assert.Equal("0", Veer("settings", "get", "3", "--data-dir", data.Path).Output);
     }
+
+    [Fact]
+    public void TheWholeFlowFromTheSplashWinsLevel1AndReturnsToTheMenu()
+    {
+        using var data = new TempDirectory();
+        var script = Path.Combine(AppContext.BaseDirectory, "Game", "Scripts", "flow-splash-to-level-1.txt");
+
+        var (code, _) = Veer("--headless", "--seed", "1", "--input", script, "--frames", "540", "--data-dir", data.Path);
+
+        Assert.Equal(0, code);
+        string Get(string key) => Veer("settings", "get", key, "--data-dir", data.Path).Output;
+        Assert.Equal("1", Get("1"));
+        Assert.Equal("2", Get("levelcount"));
+        Assert.Equal("1", Get("gamecount"));
+        Assert.Equal("0", Get("restartevent"));
+        // The level stores theme 1; the menu, shown again, drew its own (0 with this seed).
+        Assert.Equal("0", Get("Color"));
+    }
 }
