@@ -85,6 +85,7 @@ public static class LevelSceneBuilder
         var number = Ui.Label("level", c, Ui.Top, LevelLayout.Level, new Vector2(240f, size), "", 96, Palette.Piece);
         number.GameObject.AddComponent<UI_ignore_click>();
         var pause = BuildPausePanel(canvas, controller);
+        controller.GameObject.AddComponent<LevelBackKey>().PausePanel = pause;
         Ui.IconButton("menu", c, Ui.Top, LevelLayout.Menu, size, Shape.Pause, disc, Palette.Piece, () =>
         {
             controller.createpausemenu();

@@ -164,6 +164,25 @@ public class LevelControllerTests
     }
 
     [Fact]
+    public void TheBackKeyPausesAndResumes_ButNotOverAResultPanel()
+    {
+        using var w = Level(2);
+        w.World.Tick(new Veer.Platform.FrameInput { BackPressed = true, BackHeld = true });
+        Assert.True(w.Controller.IsPaused);
+        Assert.True(w.Shown("Canvas/Pause"));
+        w.World.Tick(new Veer.Platform.FrameInput { BackHeld = true });
+        Assert.True(w.Controller.IsPaused);
+        w.World.Tick(new Veer.Platform.FrameInput { BackPressed = true, BackHeld = true });
+        Assert.False(w.Controller.IsPaused);
+        Assert.False(w.Shown("Canvas/Pause"));
+
+        w.Controller.createsucessfulmenu();
+        w.World.Tick(new Veer.Platform.FrameInput { BackPressed = true, BackHeld = true });
+        Assert.False(w.Controller.IsPaused);
+        Assert.False(w.Shown("Canvas/Pause"));
+    }
+
+    [Fact]
     public void WithSoundOffTheMusicStaysSilent_AndToggleSoundFlipsItBothWays()
     {
         using var w = new LevelWorld().Write(4, LevelWorld.BallAndFlag);
