@@ -131,15 +131,7 @@ public sealed class game_script : Behaviour
         redcolor = Scenes.Palette.LevelDark;
         greencolor = Scenes.Palette.Green;
         bluecolor = Scenes.Palette.Blue;
-        var theme = Settings.GetInt("Color");
-        Color? picked = theme switch
-        {
-            0 => pinkcolor,
-            1 => redcolor,
-            2 => greencolor,
-            3 => bluecolor,
-            _ => null,
-        };
+        var picked = Scenes.Palette.Pick(Settings.GetInt("Color"), pinkcolor, redcolor, greencolor, bluecolor);
         if (picked is { } colour)
         {
             randcolor = colour;

@@ -25,14 +25,8 @@ public sealed class level_button : Behaviour
         redcolor = Scenes.Palette.LabelRed;
         greencolor = Scenes.Palette.Green;
         bluecolor = Scenes.Palette.Blue;
-        Color? picked = Settings.GetInt("Color") switch
-        {
-            0 => pinkcolor,
-            1 => redcolor,
-            2 => greencolor,
-            3 => bluecolor,
-            _ => null,
-        };
+        // A stored index the palette does not have keeps the colour the scene was built with.
+        var picked = Scenes.Palette.Pick(Settings.GetInt("Color"), pinkcolor, redcolor, greencolor, bluecolor);
         if (picked is { } colour)
         {
             randcolor = colour;

@@ -30,13 +30,7 @@ public sealed class Main_Menu : Behaviour
 
         var theme = Random.Range(0, 4);
         Settings.SetInt("Color", theme);
-        randcolor = theme switch
-        {
-            0 => pinkcolor,
-            1 => redcolor,
-            2 => greencolor,
-            _ => bluecolor,
-        };
+        randcolor = Scenes.Palette.Pick(theme, pinkcolor, redcolor, greencolor, bluecolor) ?? bluecolor;
         var camera = GetComponent<Camera>();
         if (camera is not null)
         {

@@ -29,4 +29,14 @@ public static class Palette
     public static readonly Color Hazard = new(0.97f, 0.33f, 0.25f, 1f);
 
     public static readonly Color Shade = new(0f, 0f, 0f, 0.55f);
+
+    /// <summary>The entry of a four-colour theme that a stored "Color" names; null for an index the theme does not have.</summary>
+    public static Color? Pick(int index, Color pink, Color red, Color green, Color blue) => index switch
+    {
+        0 => pink,
+        1 => red,
+        2 => green,
+        3 => blue,
+        _ => null,
+    };
 }
