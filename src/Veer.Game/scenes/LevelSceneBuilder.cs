@@ -177,13 +177,13 @@ public static class LevelSceneBuilder
         return panel;
     }
 
-    private static void BuildBall(BallSpec spec)
+    private static void BuildBall(BallSpec piece)
     {
-        var o = Ui.Sprite("ball", new Vector3(spec.Position, 0f), Shape.Ball, Vector2.One, Palette.Piece, OrderBall);
+        var o = Ui.Sprite("ball", new Vector3(piece.Position, 0f), Shape.Ball, Vector2.One, Palette.Piece, OrderBall);
         // Facing the way Start sends it, so the waiting ball's pointer shows that way.
-        o.Transform.EulerAngles = new Vector3(0f, 0f, 45f * spec.Direction);
+        o.Transform.EulerAngles = new Vector3(0f, 0f, 45f * piece.Direction);
         o.AddComponent<CircleCollider2D>().Radius = 0.5f;
-        o.AddComponent<ball>().direction = spec.Direction;
+        o.AddComponent<ball>().direction = piece.Direction;
     }
 
     private static void BuildBorder(BorderSpec b)
@@ -214,35 +214,35 @@ public static class LevelSceneBuilder
         var holders = new List<GameObject>();
         for (var i = 0; i < blocks.Count; i++)
         {
-            var spec = blocks[i];
-            var name = $"{spec.Shape.ToString().ToLowerInvariant()} {i.ToString(CultureInfo.InvariantCulture)}";
-            var shape = spec.Shape switch
+            var piece = blocks[i];
+            var name = $"{piece.Shape.ToString().ToLowerInvariant()} {i.ToString(CultureInfo.InvariantCulture)}";
+            var shape = piece.Shape switch
             {
                 BlockShape.Square => Shape.Square,
                 BlockShape.Triangle => Shape.TriangleBlock,
                 _ => Shape.CircleBlock,
             };
-            var o = Ui.Sprite(name, new Vector3(spec.Position, 0f), shape, new Vector2(0.6f, 0.6f), Palette.Piece, OrderBlock);
+            var o = Ui.Sprite(name, new Vector3(piece.Position, 0f), shape, new Vector2(0.6f, 0.6f), Palette.Piece, OrderBlock);
             var arrow = Ui.Sprite("arrow", Vector3.Zero, Shape.Arrow, new Vector2(0.38f, 0.38f), Palette.LevelDark, OrderArrow, o.Transform);
             arrow.AddComponent<arrowcolor>();
-            switch (spec.Shape)
+            switch (piece.Shape)
             {
                 case BlockShape.Square:
                     o.AddComponent<BoxCollider2D>().Size = new Vector2(0.6f, 0.6f);
-                    o.AddComponent<square>().orientation = spec.Orientation;
+                    o.AddComponent<square>().orientation = piece.Orientation;
                     arrow.AddComponent<arrow_angle>();
                     holders.Add(o);
                     break;
                 case BlockShape.Triangle:
                     o.AddComponent<PolygonCollider2D>().Points = [new(-0.3f, -0.3f), new(0.3f, -0.3f), new(0f, 0.3f)];
-                    o.AddComponent<triangle>().orientation = spec.Orientation;
+                    o.AddComponent<triangle>().orientation = piece.Orientation;
                     arrow.AddComponent<trianglearrow_angle>();
                     arrow.Transform.LocalPosition = new Vector3(0f, -0.06f, 0f);
                     holders.Add(o);
                     break;
                 default:
                     o.AddComponent<CircleCollider2D>().Radius = 0.3f;
-                    o.AddComponent<circle>().orientation = spec.Orientation;
+                    o.AddComponent<circle>().orientation = piece.Orientation;
                     arrow.AddComponent<circlearrow_angle>();
                     break;
             }
