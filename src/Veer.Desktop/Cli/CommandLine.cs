@@ -188,6 +188,12 @@ internal static class CommandLine
             }
         }
 
+        var levels = result.GetValue(o.LevelDir);
+        if (levels is not null && (!IsUsablePath(levels) || !Directory.Exists(levels)))
+        {
+            return CommandLineResult.Fail($"--levels: '{levels}' is not a folder of level files.");
+        }
+
         var font = result.GetValue(o.Font);
         var input = result.GetValue(o.Input);
         if (input is not null && !IsUsablePath(input))
@@ -201,6 +207,7 @@ internal static class CommandLine
             Options = new GameOptions
             {
                 Scene = scene,
+                LevelDirectory = levels,
                 DataDirectory = dataDir,
                 Window = window,
                 Fullscreen = fullscreen,
@@ -273,6 +280,7 @@ internal static class CommandLine
                 Root.Options.Add(option);
             }
             Root.Options.Add(DataDir);
+            Root.Options.Add(LevelDir);
             Root.SetAction(_ => 0);
 
             SettingsList.SetAction(_ => 0);
@@ -288,7 +296,6 @@ internal static class CommandLine
             LevelsSolve.Options.Add(Script);
             LevelsSolve.Options.Add(SolveSeed);
             LevelsSolve.SetAction(_ => 0);
-            Levels.Options.Add(LevelDir);
             Levels.Subcommands.Add(LevelsVerify);
             Levels.Subcommands.Add(LevelsSolve);
             Root.Subcommands.Add(Levels);

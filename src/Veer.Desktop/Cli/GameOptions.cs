@@ -6,6 +6,9 @@ internal sealed record GameOptions
     /// <summary>The scene to start at; null for the game's first scene.</summary>
     public string? Scene { get; init; }
 
+    /// <summary>Where the level files are read from; null for the ones the game ships.</summary>
+    public string? LevelDirectory { get; init; }
+
     /// <summary>Where the store and the log live; null for the user's usual data directory.</summary>
     public string? DataDirectory { get; init; }
 

@@ -36,14 +36,14 @@ internal static class GameHost
             ScreenWidth = options.Window.Width,
             ScreenHeight = options.Window.Height,
         });
-        RegisterScenes(engine);
+        RegisterScenes(engine, options.LevelDirectory);
         LoadStartScene(engine, options.Scene);
         return engine;
     }
 
-    public static void RegisterScenes(Engine engine)
+    public static void RegisterScenes(Engine engine, string? levelDirectory = null)
     {
-        GameScenes.Register(engine);
+        GameScenes.Register(engine, levelDirectory);
         ShowcaseScene.Register(engine);
     }
 

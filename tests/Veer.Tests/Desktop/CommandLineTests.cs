@@ -114,6 +114,7 @@ public class CommandLineTests
     [InlineData("settings list --scene Showcase", "--scene")]
     [InlineData("settings get a b", "b")]
     [InlineData("--continue --scene 12", "--continue")]
+    [InlineData("--levels /no/such/folder", "--levels")]
     [InlineData("levels", "verify")]
     [InlineData("levels check", "check")]
     [InlineData("levels solve", "N")]
