@@ -29,12 +29,41 @@ public class ScriptedLevelRunTests
     [InlineData(8)]
     [InlineData(9)]
     [InlineData(10)]
+    [InlineData(11)]
+    [InlineData(12)]
+    [InlineData(13)]
+    [InlineData(14)]
+    [InlineData(15)]
+    [InlineData(16)]
+    [InlineData(17)]
+    [InlineData(18)]
+    [InlineData(19)]
+    [InlineData(20)]
+    [InlineData(21)]
+    [InlineData(22)]
+    [InlineData(23)]
+    [InlineData(24)]
+    [InlineData(25)]
+    [InlineData(26)]
+    [InlineData(27)]
+    [InlineData(28)]
+    [InlineData(29)]
+    [InlineData(30)]
+    [InlineData(31)]
+    [InlineData(32)]
+    [InlineData(33)]
+    [InlineData(34)]
+    [InlineData(35)]
+    [InlineData(36)]
+    [InlineData(37)]
+    [InlineData(38)]
+    [InlineData(39)]
     public void TheLevelsScriptWinsIt_AndTheStoreSaysSo(int level)
     {
         using var data = new TempDirectory();
         var n = level.ToString(CultureInfo.InvariantCulture);
 
-        var (code, _) = Veer("--headless", "--scene", n, "--seed", "1", "--input", Script(level), "--frames", "480", "--data-dir", data.Path);
+        var (code, _) = Veer("--headless", "--scene", n, "--seed", "1", "--input", Script(level), "--frames", "900", "--data-dir", data.Path);
 
         Assert.Equal(0, code);
         Assert.Equal(("1"), Veer("settings", "get", n, "--data-dir", data.Path).Output);
