@@ -58,6 +58,7 @@ public class ScriptedLevelRunTests
     [InlineData(37)]
     [InlineData(38)]
     [InlineData(39)]
+    [InlineData(40)]
     public void TheLevelsScriptWinsIt_AndTheStoreSaysSo(int level)
     {
         using var data = new TempDirectory();
@@ -67,7 +68,9 @@ public class ScriptedLevelRunTests
 
         Assert.Equal(0, code);
         Assert.Equal(("1"), Veer("settings", "get", n, "--data-dir", data.Path).Output);
-        Assert.Equal((level + 1).ToString(CultureInfo.InvariantCulture), Veer("settings", "get", "levelcount", "--data-dir", data.Path).Output);
+        // The last level opens nothing after it: "levelcount" never passes the number of levels.
+        var opened = level < 40 ? level + 1 : 0;
+        Assert.Equal(opened.ToString(CultureInfo.InvariantCulture), Veer("settings", "get", "levelcount", "--data-dir", data.Path).Output);
     }
 
     [Fact]
