@@ -465,5 +465,5 @@ public sealed class game_script : Behaviour
         }
     }
 
-    private static Transform? Find(string path) => ScenePath.Find(path);
+    private static Transform? Find(string path) => GameObject.FindPath(path);
 }

@@ -126,7 +126,7 @@ public sealed class buttonmovelevel : Behaviour
         {
             return;
         }
-        var label = ScenePath.Find("Canvas/level_count")?.GameObject.GetComponent<Text>();
+        var label = GameObject.FindPath("Canvas/level_count")?.GameObject.GetComponent<Text>();
         if (label is not null)
         {
             label.Value = labels[posount];

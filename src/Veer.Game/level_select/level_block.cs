@@ -18,7 +18,7 @@ public sealed class level_block : Behaviour
 
     protected override void Start()
     {
-        var buttons = ScenePath.Find("Canvas/Buttons");
+        var buttons = GameObject.FindPath("Canvas/Buttons");
         if (levelblock is null || buttons is null)
         {
             return;

@@ -51,8 +51,8 @@ public sealed class togglesound : Behaviour
         {
             return;
         }
-        var cross = ScenePath.Find("Canvas/Mute/cross");
-        var label = ScenePath.Find("Canvas/Mute/Text")?.GameObject.GetComponent<Text>();
+        var cross = GameObject.FindPath("Canvas/Mute/cross");
+        var label = GameObject.FindPath("Canvas/Mute/Text")?.GameObject.GetComponent<Text>();
         cross?.GameObject.SetActive(soundstatus == 1);
         if (label is not null)
         {

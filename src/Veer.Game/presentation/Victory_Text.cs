@@ -23,7 +23,7 @@ public sealed class Victory_Text : Behaviour
         }
         if (Settings.GetInt("maxlevels") < controller.nextlevel)
         {
-            var line = ScenePath.Find("Canvas/Successful/victory 1")?.GameObject.GetComponent<Text>();
+            var line = GameObject.FindPath("Canvas/Successful/victory 1")?.GameObject.GetComponent<Text>();
             if (line is not null)
             {
                 line.FontSize = 20;

@@ -24,7 +24,7 @@ public sealed class Victory_Text_title : Behaviour
         }
         if (Settings.GetInt("maxlevels") < controller.nextlevel)
         {
-            var title = ScenePath.Find("Canvas/Successful/victory")?.GameObject.GetComponent<Text>();
+            var title = GameObject.FindPath("Canvas/Successful/victory")?.GameObject.GetComponent<Text>();
             if (title is not null)
             {
                 title.Value = "THANK YOU";

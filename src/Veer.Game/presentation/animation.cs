@@ -28,11 +28,11 @@ public sealed class animation : Behaviour
 
     protected override void Awake()
     {
-        restart = ScenePath.Find("Canvas/Controls/restart") as RectTransform;
-        sound = ScenePath.Find("Canvas/Controls/sound") as RectTransform;
-        star = ScenePath.Find("Canvas/Controls/star") as RectTransform;
-        level = ScenePath.Find("Canvas/Controls/level") as RectTransform;
-        shoot = ScenePath.Find("Canvas/Start") as RectTransform;
+        restart = GameObject.FindPath("Canvas/Controls/restart") as RectTransform;
+        sound = GameObject.FindPath("Canvas/Controls/sound") as RectTransform;
+        star = GameObject.FindPath("Canvas/Controls/star") as RectTransform;
+        level = GameObject.FindPath("Canvas/Controls/level") as RectTransform;
+        shoot = GameObject.FindPath("Canvas/Start") as RectTransform;
         foreach (var control in new[] { restart, sound, star, level })
         {
             if (control is not null)

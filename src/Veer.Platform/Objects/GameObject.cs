@@ -145,6 +145,21 @@ public sealed class GameObject
     /// <summary>The first active object of that name in the active scene, or null.</summary>
     public static GameObject? Find(string name) => Engine.Current.ActiveScene.FindActive(name);
 
+    /// <summary>
+    /// An object by path, as scenes write them: a top-level active object by name, then direct
+    /// children by name, active or not ("Canvas/Successful/star"). Null when any step is missing.
+    /// </summary>
+    public static Transform? FindPath(string path)
+    {
+        var slash = path.IndexOf('/');
+        var root = Engine.Current.ActiveScene.FindActive(slash < 0 ? path : path.AsSpan(0, slash));
+        if (root is null)
+        {
+            return null;
+        }
+        return slash < 0 ? root.Transform : root.Transform.Find(path.AsSpan(slash + 1));
+    }
+
     /// <summary>Asks for the object and its children to be destroyed at the end of the frame.</summary>
     public static void Destroy(GameObject? gameObject)
     {

@@ -49,11 +49,11 @@ public sealed class Scene
         return result;
     }
 
-    internal GameObject? FindActive(string name)
+    internal GameObject? FindActive(ReadOnlySpan<char> name)
     {
         foreach (var o in objects)
         {
-            if (o.Name == name && o.ActiveInHierarchy)
+            if (name.SequenceEqual(o.Name) && o.ActiveInHierarchy)
             {
                 return o;
             }

@@ -102,15 +102,20 @@ public class Transform : Component
     }
 
     /// <summary>A direct child by name, active or not; "a/b" walks down a chain of children.</summary>
-    public Transform? Find(string path)
+    public Transform? Find(string path) => Find(path.AsSpan());
+
+    // Walks the path without splitting it: lookups like these run every frame.
+    internal Transform? Find(ReadOnlySpan<char> path)
     {
         var current = this;
-        foreach (var part in path.Split('/'))
+        while (true)
         {
+            var slash = path.IndexOf('/');
+            var part = slash < 0 ? path : path[..slash];
             Transform? next = null;
             foreach (var child in current.children)
             {
-                if (child.Name == part && !child.GameObject.IsDestroyed)
+                if (part.SequenceEqual(child.Name) && !child.GameObject.IsDestroyed)
                 {
                     next = child;
                     break;
@@ -120,9 +125,13 @@ public class Transform : Component
             {
                 return null;
             }
+            if (slash < 0)
+            {
+                return next;
+            }
             current = next;
+            path = path[(slash + 1)..];
         }
-        return current;
     }
 
     public bool IsChildOf(Transform ancestor)

@@ -54,12 +54,7 @@ public sealed class LevelWorld : IDisposable
         return this;
     }
 
-    public Transform? Find(string path)
-    {
-        var slash = path.IndexOf('/');
-        var root = GameObject.Find(slash < 0 ? path : path[..slash]);
-        return root is null ? null : slash < 0 ? root.Transform : root.Transform.Find(path[(slash + 1)..]);
-    }
+    public Transform? Find(string path) => GameObject.FindPath(path);
 
     public bool Shown(string path) => Find(path)?.GameObject.ActiveInHierarchy ?? false;
 
