@@ -39,9 +39,9 @@ public static class Program
             case CommandKind.SettingsGet:
                 return SettingsCommands.Get(dataDirectory, parsed.Key!, output, errors);
             case CommandKind.LevelsVerify:
-                return LevelCommands.Verify(parsed.LevelDirectory, parsed.Levels, output);
+                return LevelCommands.Verify(parsed.LevelDirectory, parsed.Levels, output, parsed.BranchBudget);
             case CommandKind.LevelsSolve:
-                return LevelCommands.Solve(parsed.LevelDirectory, parsed.Levels[0], parsed.ScriptPath, parsed.Options.Seed ?? 1, output, errors);
+                return LevelCommands.Solve(parsed.LevelDirectory, parsed.Levels[0], parsed.ScriptPath, parsed.Options.Seed ?? 1, output, errors, parsed.BranchBudget);
             default:
                 return Play(parsed.Options, dataDirectory, errors);
         }

@@ -87,12 +87,22 @@ internal static class CommandLine
         {
             return CommandLineResult.Fail("--seed goes with --script: the seed fixes the arrows a fresh game starts with.");
         }
+        long? budget = null;
+        if (result.GetValue(o.Budget) is { } budgetText)
+        {
+            if (!long.TryParse(budgetText, NumberStyles.None, CultureInfo.InvariantCulture, out var b) || b < 1)
+            {
+                return CommandLineResult.Fail($"--budget: '{budgetText}' is not a number of branches from 1 to {long.MaxValue}.");
+            }
+            budget = b;
+        }
         return new CommandLineResult
         {
             Kind = solve ? CommandKind.LevelsSolve : CommandKind.LevelsVerify,
             Levels = levels,
             LevelDirectory = directory,
             ScriptPath = script,
+            BranchBudget = budget,
             Options = new GameOptions { Seed = seed },
         };
     }
@@ -291,10 +301,12 @@ internal static class CommandLine
             Root.Subcommands.Add(Settings);
 
             LevelsVerify.Arguments.Add(VerifyLevels);
+            LevelsVerify.Options.Add(Budget);
             LevelsVerify.SetAction(_ => 0);
             LevelsSolve.Arguments.Add(SolveLevel);
             LevelsSolve.Options.Add(Script);
             LevelsSolve.Options.Add(SolveSeed);
+            LevelsSolve.Options.Add(Budget);
             LevelsSolve.SetAction(_ => 0);
             Levels.Subcommands.Add(LevelsVerify);
             Levels.Subcommands.Add(LevelsSolve);
@@ -319,6 +331,12 @@ internal static class CommandLine
         };
 
         public Option<string> Script { get; } = new("--script") { Description = "Also write an --input script that wins the level from a fresh start.", HelpName = "FILE" };
+
+        public Option<string> Budget { get; } = new("--budget")
+        {
+            Description = "Give a level up as undecided once its search needs more than N branches (default 20000).",
+            HelpName = "N",
+        };
 
         public Option<string> SolveSeed { get; } = new("--seed") { Description = "The seed the script is for (default 1).", HelpName = "S" };
 

@@ -8,18 +8,18 @@ namespace Veer.Desktop.Cli;
 internal static class LevelCommands
 {
     /// <summary>Verifies the levels named, or all forty; a level without a file counts as one that cannot be won.</summary>
-    public static int Verify(string? levelDirectory, IReadOnlyList<int> levels, TextWriter output)
+    public static int Verify(string? levelDirectory, IReadOnlyList<int> levels, TextWriter output, long? budget = null)
     {
         var directory = levelDirectory ?? GameScenes.DefaultLevelDirectory;
-        var report = LevelSolver.VerifyAll(directory, levels.Count > 0 ? levels : null);
+        var report = LevelSolver.VerifyAll(directory, levels.Count > 0 ? levels : null, Options(budget));
         output.Write(report.ToTable());
         return report.AllSolvable ? 0 : 1;
     }
 
-    public static int Solve(string? levelDirectory, int level, string? scriptPath, ulong seed, TextWriter output, TextWriter errors)
+    public static int Solve(string? levelDirectory, int level, string? scriptPath, ulong seed, TextWriter output, TextWriter errors, long? budget = null)
     {
         var directory = levelDirectory ?? GameScenes.DefaultLevelDirectory;
-        var solution = LevelSolver.Solve(directory, level);
+        var solution = LevelSolver.Solve(directory, level, Options(budget));
         output.WriteLine(solution.ToString());
         if (!solution.Solvable)
         {
@@ -47,4 +47,7 @@ internal static class LevelCommands
             return 1;
         }
     }
+
+    private static SolverOptions Options(long? budget) =>
+        budget is { } b ? new SolverOptions { BranchBudget = b } : new SolverOptions();
 }
