@@ -1,4 +1,5 @@
 using Veer.Desktop.Cli;
+using Veer.Desktop.Fonts;
 using Veer.Desktop.Hosting;
 using Veer.Desktop.Input;
 using Veer.Platform.Services;
@@ -62,6 +63,12 @@ public static class Program
                 errors.WriteLine($"veer: {e.Message}");
                 return CommandLineResult.UsageExitCode;
             }
+        }
+        if (options.FontPath is { } font && RegularFile.Exists(font) && RegularFile.Problem(font, FontLocator.MaxFileBytes) is { } fontProblem)
+        {
+            // A missing font falls back on the next choice; one that would hang or flood the loader is a mistake.
+            errors.WriteLine($"veer: --font: '{font}' {fontProblem}.");
+            return CommandLineResult.UsageExitCode;
         }
         if (options.ScreenshotPath is { } shot && Path.GetDirectoryName(Path.GetFullPath(shot)) is { } folder && !Directory.Exists(folder))
         {

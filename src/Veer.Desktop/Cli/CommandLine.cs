@@ -17,6 +17,10 @@ internal static class CommandLine
         ArgumentNullException.ThrowIfNull(sceneExists);
         var o = new Symbols();
         var result = o.Root.Parse(args);
+        if (OptionWithoutItsValue(result, o) is { } missing)
+        {
+            return CommandLineResult.Fail(missing);
+        }
         if (result.Errors.Count > 0)
         {
             return CommandLineResult.Fail(FirstError(result, o));
@@ -233,6 +237,37 @@ internal static class CommandLine
         };
     }
 
+    /// <summary>
+    /// An option that took the next option's name for its value (<c>--scene --frames 5</c>): the
+    /// parser would go on to blame the '5' it has left over, but the mistake is the missing name.
+    /// </summary>
+    private static string? OptionWithoutItsValue(ParseResult result, Symbols o)
+    {
+        var names = new HashSet<string>(StringComparer.Ordinal);
+        AddNames(o.Root);
+        foreach (var option in o.ValueOptions)
+        {
+            if (result.GetResult(option) is { Tokens: [var first, ..] } && names.Contains(first.Value))
+            {
+                return $"{option.Name} needs {option.HelpName ?? "a value"} after it, and '{first.Value}' is an option of its own.";
+            }
+        }
+        return null;
+
+        void AddNames(Command command)
+        {
+            foreach (var option in command.Options)
+            {
+                names.Add(option.Name);
+                names.UnionWith(option.Aliases);
+            }
+            foreach (var sub in command.Subcommands)
+            {
+                AddNames(sub);
+            }
+        }
+    }
+
     /// <summary>The one error worth telling: a word the parser did not know says the most.</summary>
     private static string FirstError(ParseResult result, Symbols o)
     {
@@ -312,6 +347,10 @@ internal static class CommandLine
             Levels.Subcommands.Add(LevelsSolve);
             Root.Subcommands.Add(Levels);
         }
+
+        /// <summary>The options that take a value, which could swallow the name of the option after them.</summary>
+        public IEnumerable<Option<string>> ValueOptions =>
+            [Scene, Window, Seed, Ads, Font, Frames, Screenshot, Input, DataDir, LevelDir, Script, SolveSeed, Budget];
 
         public Command Levels { get; } = new("levels", "Check the level files: can each be won, and how.");
 
