@@ -98,6 +98,9 @@ public sealed class Engine : IDisposable
 
     public int ScreenHeight { get; set; }
 
+    /// <summary>Whether each frame still waits for the services' events of earlier frames (<see cref="EngineOptions.AwaitServiceEvents"/>).</summary>
+    public bool AwaitsServiceEvents => awaitServiceEvents;
+
     /// <summary>The frame rate the game asks for; the host may honour it.</summary>
     public int TargetFrameRate { get; set; } = 60;
 
