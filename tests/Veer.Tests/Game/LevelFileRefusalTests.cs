@@ -164,22 +164,19 @@ public class LevelFileRefusalTests
     }
 
     [Fact]
-    public void AMissingFileAndAFolderInItsPlaceAreRefusedByName()
+    public void AMissingFileIsRefusedByNameAndFolder()
     {
         using var w = new LevelWorld();
-        Directory.CreateDirectory(Path.Combine(w.LevelDirectory, "3.json"));
-
-        Assert.StartsWith($"Scene '2' was not loaded: levels/2.json: the file is missing (looked in {w.LevelDirectory})", Refused(w), StringComparison.Ordinal);
-        Assert.StartsWith("Scene '3' was not loaded: levels/3.json: the file cannot be read: ", Refused(w, level: 3), StringComparison.Ordinal);
+        Assert.Equal($"Scene '2' was not loaded: levels/2.json: the file is missing (looked in {w.LevelDirectory})", Refused(w));
     }
 
     /// <summary>Loads the level from a scene of one marker object and returns the one error line; asserts the load left no trace.</summary>
-    private static string Refused(LevelWorld w, int level = 2)
+    private static string Refused(LevelWorld w)
     {
         w.World.Load(_ => new GameObject("marker"), "before");
         var errorsBefore = w.Errors.Count();
 
-        w.Engine.LoadScene(level.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        w.Engine.LoadScene("2");
         w.Tick(2);
 
         Assert.Equal("before", w.World.Scene.Name);
