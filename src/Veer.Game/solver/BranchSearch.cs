@@ -46,7 +46,8 @@ internal static class BranchSearch
                 {
                     foreach (var branch in queue.GetConsumingEnumerable(token))
                     {
-                        var children = RunBranch(branch);
+                        // A level past its budget or time drops its waiting branches unrun.
+                        var children = branch.Job.MayRun() ? RunBranch(branch) : [];
                         Interlocked.Add(ref pending, children.Count);
                         foreach (var child in children)
                         {
