@@ -106,10 +106,6 @@ public class WindowSmokeTests
         {
             var shot = dir.File($"run{run}.png");
             var played = WindowRun.Start("1280x1200x24", "--scene", "1", "--seed", "5", "--frames", "90", "--input", script, "--screenshot", shot, "--data-dir", dir.File($"data{run}"));
-            if (Skipped(played))
-            {
-                return;
-            }
             Assert.True(played.ExitCode == 0, $"exit code {played.ExitCode}: {played.Errors}");
             shots.Add(File.ReadAllBytes(shot));
         }
