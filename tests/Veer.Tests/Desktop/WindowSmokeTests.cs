@@ -94,6 +94,25 @@ public class WindowSmokeTests
         Assert.DoesNotContain("veer error", run.Errors, StringComparison.Ordinal);
     }
 
+    [Fact]
+    public void AScriptedRunInAWindowReplaysExactly_ScreenshotAndAll()
+    {
+        using var dir = new TempDirectory();
+        var script = dir.File("start.txt");
+        // Start pressed once the controls have slid in; by frame 90 the ball is on its way.
+        File.WriteAllText(script, "40 tap 270 885\n");
+        var shots = new List<byte[]>();
+        for (var run = 0; run < 2; run++)
+        {
+            var shot = dir.File($"run{run}.png");
+            var played = WindowRun.Start("1280x1200x24", "--scene", "1", "--seed", "5", "--frames", "90", "--input", script, "--screenshot", shot, "--data-dir", dir.File($"data{run}"));
+            Assert.True(played.ExitCode == 0, $"exit code {played.ExitCode}: {played.Errors}");
+            shots.Add(File.ReadAllBytes(shot));
+        }
+
+        Assert.Equal(shots[0], shots[1]);
+    }
+
     private static (byte, byte, byte, byte) Bytes(Veer.Platform.Rendering.Color c) => c.ToBytes();
 
     private static int Count(PngImage image, (byte, byte, byte, byte) colour)
