@@ -40,7 +40,7 @@ internal static class WindowHost
 
         var font = RaylibFont.Load(FontLocator.Candidates(options.FontPath, FontLocator.AskFontconfig, FontLocator.WellKnownPaths()), log);
         var painter = new RaylibPainter(font);
-        var engine = GameHost.CreateEngine(options, log, store, RaylibAudioDevice.Open(log));
+        var engine = GameHost.CreateEngine(options, log, store, RaylibAudioDevice.Open(log, []));
         var overlay = new AdOverlayInput();
         var exitCode = 0;
         try
