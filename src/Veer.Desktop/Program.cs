@@ -1,4 +1,5 @@
 using Veer.Desktop.Cli;
+using Veer.Desktop.Fonts;
 using Veer.Desktop.Hosting;
 using Veer.Desktop.Input;
 using Veer.Platform.Services;
@@ -39,11 +40,11 @@ public static class Program
             case CommandKind.SettingsGet:
                 return SettingsCommands.Get(dataDirectory, parsed.Key!, output, errors);
             case CommandKind.LevelsVerify:
-                return LevelCommands.Verify(parsed.LevelDirectory, parsed.Levels, output);
+                return LevelCommands.Verify(parsed.LevelDirectory, parsed.Levels, output, parsed.BranchBudget);
             case CommandKind.SoundsExport:
                 return SoundCommands.Export(parsed.ExportDirectory!, output, errors);
             case CommandKind.LevelsSolve:
-                return LevelCommands.Solve(parsed.LevelDirectory, parsed.Levels[0], parsed.ScriptPath, parsed.Options.Seed ?? 1, output, errors);
+                return LevelCommands.Solve(parsed.LevelDirectory, parsed.Levels[0], parsed.ScriptPath, parsed.Options.Seed ?? 1, output, errors, parsed.BranchBudget);
             default:
                 return Play(parsed.Options, dataDirectory, errors);
         }
@@ -64,6 +65,12 @@ public static class Program
                 errors.WriteLine($"veer: {e.Message}");
                 return CommandLineResult.UsageExitCode;
             }
+        }
+        if (options.FontPath is { } font && RegularFile.Exists(font) && RegularFile.Problem(font, FontLocator.MaxFileBytes) is { } fontProblem)
+        {
+            // A missing font falls back on the next choice; one that would hang or flood the loader is a mistake.
+            errors.WriteLine($"veer: --font: '{font}' {fontProblem}.");
+            return CommandLineResult.UsageExitCode;
         }
         if (options.ScreenshotPath is { } shot && Path.GetDirectoryName(Path.GetFullPath(shot)) is { } folder && !Directory.Exists(folder))
         {

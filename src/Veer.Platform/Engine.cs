@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Veer.Platform.Audio;
 using Veer.Platform.Objects;
@@ -34,6 +35,8 @@ public sealed class Engine : IDisposable
     private long pendingLoadFrame;
     private bool disposed;
     private readonly Action<Exception> reportPostedFailure;
+    private bool awaitServiceEvents;
+    private readonly TimeSpan serviceEventTimeout;
 
     public Engine(EngineOptions? options = null)
     {
@@ -43,6 +46,8 @@ public sealed class Engine : IDisposable
         Random = options.Seed is { } seed ? new GameRandom(seed) : new GameRandom();
         Audio = options.Audio ?? new SilentAudioDevice();
         Ads = options.Ads;
+        awaitServiceEvents = options.AwaitServiceEvents;
+        serviceEventTimeout = options.ServiceEventTimeout;
         ScreenWidth = options.ScreenWidth;
         ScreenHeight = options.ScreenHeight;
         Clock = new GameClock();
@@ -92,6 +97,9 @@ public sealed class Engine : IDisposable
     public int ScreenWidth { get; set; }
 
     public int ScreenHeight { get; set; }
+
+    /// <summary>Whether each frame still waits for the services' events of earlier frames (<see cref="EngineOptions.AwaitServiceEvents"/>).</summary>
+    public bool AwaitsServiceEvents => awaitServiceEvents;
 
     /// <summary>The frame rate the game asks for; the host may honour it.</summary>
     public int TargetFrameRate { get; set; } = 60;
@@ -153,6 +161,7 @@ public sealed class Engine : IDisposable
             CurrentInput = input;
             Clock.BeginFrame(realDeltaSeconds);
 
+            AwaitServiceEvents();
             MainThread.RunPending(reportPostedFailure);
 
             // A load asked for in this frame's first step (posted work) still lets the frame finish
@@ -316,6 +325,24 @@ public sealed class Engine : IDisposable
         }
         component.IsDestroyRequested = true;
         componentDestroyQueue.Add(component);
+    }
+
+    /// <summary>
+    /// Lets the services' threads hand over what they raised before this frame, so that it reaches
+    /// the game now and not in whichever frame those threads get there. A service that does not
+    /// answer in time cannot be waited on any further: the run goes on, and says it may not replay.
+    /// </summary>
+    private void AwaitServiceEvents()
+    {
+        if (!awaitServiceEvents || Ads is not IEventDelivery delivery)
+        {
+            return;
+        }
+        if (!delivery.WaitForEvents(serviceEventTimeout))
+        {
+            awaitServiceEvents = false;
+            Log.Error($"The advertising service did not hand over its events within {serviceEventTimeout.TotalSeconds.ToString("0.###", CultureInfo.InvariantCulture)} s; from now on they are taken as they come, and this run may not replay exactly.");
+        }
     }
 
     /// <summary>Work created now starts in the next frame, except while a scene is being loaded, whose components start in this one.</summary>

@@ -22,6 +22,16 @@ public sealed class EngineOptions
     /// <summary>The advertising service; by default none.</summary>
     public IAdService? Ads { get; init; }
 
+    /// <summary>
+    /// Whether each frame first waits for the events the services raised on their own threads in
+    /// earlier frames (<see cref="IEventDelivery"/>), so that a run replays exactly. On by default,
+    /// as a headless test needs; a window played by hand turns it off and takes events as they come.
+    /// </summary>
+    public bool AwaitServiceEvents { get; init; } = true;
+
+    /// <summary>How long a frame waits for them before it stops waiting for the rest of the run.</summary>
+    public TimeSpan ServiceEventTimeout { get; init; } = TimeSpan.FromSeconds(10);
+
     /// <summary>The game's identifier in the store, for its store page.</summary>
     public string AppIdentifier { get; init; } = AppServices.DefaultAppIdentifier;
 

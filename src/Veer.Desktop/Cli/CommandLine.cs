@@ -17,6 +17,10 @@ internal static class CommandLine
         ArgumentNullException.ThrowIfNull(sceneExists);
         var o = new Symbols();
         var result = o.Root.Parse(args);
+        if (OptionWithoutItsValue(result, o) is { } missing)
+        {
+            return CommandLineResult.Fail(missing);
+        }
         if (result.Errors.Count > 0)
         {
             return CommandLineResult.Fail(FirstError(result, o));
@@ -94,12 +98,22 @@ internal static class CommandLine
         {
             return CommandLineResult.Fail("--seed goes with --script: the seed fixes the arrows a fresh game starts with.");
         }
+        long? budget = null;
+        if (result.GetValue(o.Budget) is { } budgetText)
+        {
+            if (!long.TryParse(budgetText, NumberStyles.None, CultureInfo.InvariantCulture, out var b) || b < 1)
+            {
+                return CommandLineResult.Fail($"--budget: '{budgetText}' is not a number of branches from 1 to {long.MaxValue}.");
+            }
+            budget = b;
+        }
         return new CommandLineResult
         {
             Kind = solve ? CommandKind.LevelsSolve : CommandKind.LevelsVerify,
             Levels = levels,
             LevelDirectory = directory,
             ScriptPath = script,
+            BranchBudget = budget,
             Options = new GameOptions { Seed = seed },
         };
     }
@@ -230,6 +244,37 @@ internal static class CommandLine
         };
     }
 
+    /// <summary>
+    /// An option that took the next option's name for its value (<c>--scene --frames 5</c>): the
+    /// parser would go on to blame the '5' it has left over, but the mistake is the missing name.
+    /// </summary>
+    private static string? OptionWithoutItsValue(ParseResult result, Symbols o)
+    {
+        var names = new HashSet<string>(StringComparer.Ordinal);
+        AddNames(o.Root);
+        foreach (var option in o.ValueOptions)
+        {
+            if (result.GetResult(option) is { Tokens: [var first, ..] } && names.Contains(first.Value))
+            {
+                return $"{option.Name} needs {option.HelpName ?? "a value"} after it, and '{first.Value}' is an option of its own.";
+            }
+        }
+        return null;
+
+        void AddNames(Command command)
+        {
+            foreach (var option in command.Options)
+            {
+                names.Add(option.Name);
+                names.UnionWith(option.Aliases);
+            }
+            foreach (var sub in command.Subcommands)
+            {
+                AddNames(sub);
+            }
+        }
+    }
+
     /// <summary>The one error worth telling: a word the parser did not know says the most.</summary>
     private static string FirstError(ParseResult result, Symbols o)
     {
@@ -304,10 +349,12 @@ internal static class CommandLine
             Root.Subcommands.Add(Settings);
 
             LevelsVerify.Arguments.Add(VerifyLevels);
+            LevelsVerify.Options.Add(Budget);
             LevelsVerify.SetAction(_ => 0);
             LevelsSolve.Arguments.Add(SolveLevel);
             LevelsSolve.Options.Add(Script);
             LevelsSolve.Options.Add(SolveSeed);
+            LevelsSolve.Options.Add(Budget);
             LevelsSolve.SetAction(_ => 0);
             Levels.Subcommands.Add(LevelsVerify);
             Levels.Subcommands.Add(LevelsSolve);
@@ -324,6 +371,10 @@ internal static class CommandLine
         public Command SoundsExport { get; } = new("export", "Write every clip and tune as a 16-bit WAV file into DIR, with its length, peak and loudness.");
 
         public Argument<string> ExportDir { get; } = new("DIR") { Description = "The folder to write into (made if missing)." };
+
+        /// <summary>The options that take a value, which could swallow the name of the option after them.</summary>
+        public IEnumerable<Option<string>> ValueOptions =>
+            [Scene, Window, Seed, Ads, Font, Frames, Screenshot, Input, DataDir, LevelDir, Script, SolveSeed, Budget];
 
         public Command Levels { get; } = new("levels", "Check the level files: can each be won, and how.");
 
@@ -343,6 +394,12 @@ internal static class CommandLine
         };
 
         public Option<string> Script { get; } = new("--script") { Description = "Also write an --input script that wins the level from a fresh start.", HelpName = "FILE" };
+
+        public Option<string> Budget { get; } = new("--budget")
+        {
+            Description = "Give a level up as undecided once its search needs more than N branches (default 20000).",
+            HelpName = "N",
+        };
 
         public Option<string> SolveSeed { get; } = new("--seed") { Description = "The seed the script is for (default 1).", HelpName = "S" };
 

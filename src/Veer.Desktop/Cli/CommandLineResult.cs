@@ -19,6 +19,9 @@ internal sealed record CommandLineResult
     /// <summary>Where the level files are read from, for the <c>levels</c> commands.</summary>
     public string? LevelDirectory { get; init; }
 
+    /// <summary>The branch budget of the <c>levels</c> commands; null for the solver's own.</summary>
+    public long? BranchBudget { get; init; }
+
     /// <summary>Where <c>levels solve --script</c> writes the input script.</summary>
     public string? ScriptPath { get; init; }
 

@@ -8,18 +8,18 @@ namespace Veer.Desktop.Cli;
 internal static class LevelCommands
 {
     /// <summary>Verifies the levels named, or all forty; a level without a file counts as one that cannot be won.</summary>
-    public static int Verify(string? levelDirectory, IReadOnlyList<int> levels, TextWriter output)
+    public static int Verify(string? levelDirectory, IReadOnlyList<int> levels, TextWriter output, long? budget = null)
     {
         var directory = levelDirectory ?? GameScenes.DefaultLevelDirectory;
-        var report = LevelSolver.VerifyAll(directory, levels.Count > 0 ? levels : null);
+        var report = LevelSolver.VerifyAll(directory, levels.Count > 0 ? levels : null, Options(budget));
         output.Write(report.ToTable());
         return report.AllSolvable ? 0 : 1;
     }
 
-    public static int Solve(string? levelDirectory, int level, string? scriptPath, ulong seed, TextWriter output, TextWriter errors)
+    public static int Solve(string? levelDirectory, int level, string? scriptPath, ulong seed, TextWriter output, TextWriter errors, long? budget = null)
     {
         var directory = levelDirectory ?? GameScenes.DefaultLevelDirectory;
-        var solution = LevelSolver.Solve(directory, level);
+        var solution = LevelSolver.Solve(directory, level, Options(budget));
         output.WriteLine(solution.ToString());
         if (!solution.Solvable)
         {
@@ -27,13 +27,31 @@ internal static class LevelCommands
         }
         if (scriptPath is null)
         {
+            if (solution.Example is { Timed: true } early && early.StartFrame < ScriptWindow.FirstStartFrame)
+            {
+                // The search tries moments a hand cannot reach; say so rather than send a designer to try.
+                output.WriteLine(Invariant($"Start after {early.StartDelay:0.##} s comes before the Start button has slid in (after {LevelClock.DelayOf(ScriptWindow.FirstStartFrame):0.##} s); --script plays the first arrangement a player can."));
+            }
             return 0;
         }
         try
         {
             var script = InputScriptWriter.Write(directory, solution, seed);
             script.Save(scriptPath);
-            output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"Wrote {scriptPath}: {script.Taps.Count} taps, Start at frame {script.StartFrame}, won at frame {script.WonAtFrame} (--seed {seed})."));
+            output.WriteLine(Invariant($"Wrote {scriptPath}: {script.Taps.Count} {(script.Taps.Count == 1 ? "tap" : "taps")}, Start at frame {script.StartFrame} (after {script.StartDelay:0.##} s), won at frame {script.WonAtFrame} (--seed {seed})."));
+            if (script.Arrangement != solution.Example)
+            {
+                // The script is checked by playing it, and may have had to pass the first arrangement over.
+                var why = script.PassedOver.FirstOrDefault(p => p.Arrangement == solution.Example).Reason ?? "it was passed over";
+                var others = script.PassedOver.Count - 1;
+                var more = others switch
+                {
+                    <= 0 => "",
+                    1 => " One more arrangement was passed over before it.",
+                    _ => Invariant($" {others} more arrangements were passed over before it."),
+                };
+                output.WriteLine(Invariant($"The script plays {script.Arrangement}, not the arrangement above: {why}.{more}"));
+            }
             return 0;
         }
         catch (ScriptWriteException e)
@@ -47,4 +65,9 @@ internal static class LevelCommands
             return 1;
         }
     }
+
+    private static SolverOptions Options(long? budget) =>
+        budget is { } b ? new SolverOptions { BranchBudget = b } : new SolverOptions();
+
+    private static string Invariant(FormattableString text) => text.ToString(CultureInfo.InvariantCulture);
 }

@@ -12,6 +12,9 @@ internal static class FontLocator
 {
     private static readonly TimeSpan fontconfigTimeout = TimeSpan.FromSeconds(3);
 
+    /// <summary>A font file larger than this is refused: the largest common fonts are a few megabytes.</summary>
+    public const long MaxFileBytes = 64 * Veer.Platform.Storage.RegularFile.Mebibyte;
+
     /// <summary>
     /// The candidates in order, made as they are asked for: fontconfig is only asked once the
     /// command line's font has failed, or when there is none.

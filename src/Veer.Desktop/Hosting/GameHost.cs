@@ -33,6 +33,8 @@ internal static class GameHost
                 Mode = options.Ads == AdMode.Offline ? LocalAdMode.Offline : LocalAdMode.Online,
                 Log = log,
             }),
+            // A headless or scripted run must replay exactly; a window played by hand takes events as they come.
+            AwaitServiceEvents = options.Headless || options.InputPath is not null,
             ScreenWidth = options.Window.Width,
             ScreenHeight = options.Window.Height,
         });

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Raylib_cs;
 using Veer.Desktop.Audio;
 using Veer.Desktop.Cli;
@@ -32,7 +33,8 @@ internal static class WindowHost
             return 1;
         }
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetTargetFPS(60);
+        // The host paces its frames itself and polls input in between (see FramePacer).
+        Raylib.SetTargetFPS(0);
         Raylib.SetWindowMinSize(180, 320);
         if (options.Fullscreen)
         {
@@ -43,23 +45,33 @@ internal static class WindowHost
         var painter = new RaylibPainter(font);
         var engine = GameHost.CreateEngine(options, log, store, RaylibAudioDevice.Open(log, GameSounds.All));
         var overlay = new AdOverlayInput();
+        using var input = new WindowInput(RawPressWatch.TryStart(log));
+        var pacer = new FramePacer(engine.TargetFrameRate);
         var exitCode = 0;
         try
         {
             var frame = 0;
+            input.Read(Stopwatch.GetTimestamp());
             while (!Raylib.WindowShouldClose() && !engine.QuitRequested && !stopRequested())
             {
+                var elapsed = pacer.WaitForFrame(input.Poll);
                 frame++;
                 engine.ScreenWidth = Raylib.GetRenderWidth();
                 engine.ScreenHeight = Raylib.GetRenderHeight();
-                var input = overlay.Filter(engine, script is null ? WindowInput.Read() : script.At(frame, WindowInput.ToScreen));
+                // The queue is drained even while a script plays, so the player's clicks pile up nowhere.
+                var played = input.NextFrame();
+                var given = overlay.Filter(engine, script is null ? played : script.At(frame, WindowInput.ToScreen));
                 var last = options.Frames == frame;
                 if (last && options.ScreenshotPath is { } shot)
                 {
                     painter.CapturePath = shot;
                 }
 
-                engine.Tick(input, Raylib.GetFrameTime(), painter.Draw);
+                // A script replays exactly, screenshots included, only on the headless host's fixed frames.
+                var ticked = Stopwatch.GetTimestamp();
+                engine.Tick(given, script is null ? elapsed : HeadlessHost.FrameSeconds, painter.Draw);
+                // The end of drawing polled the system once more; what it saw must not be lost.
+                input.Read(ticked);
 
                 if (last)
                 {

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Veer.Platform;
+using Veer.Platform.Storage;
 
 namespace Veer.Desktop.Input;
 
@@ -16,7 +17,9 @@ namespace Veer.Desktop.Input;
 /// </code>
 /// Frames count from 1 and lines go in frame order. A script that could not come from a real
 /// mouse and keyboard (a release with no press, two pointer events in one frame, a back key
-/// pressed while held) is refused with its line, as is anything malformed.
+/// pressed while held) is refused with its line, as is anything malformed and any control
+/// character (a NUL, an escape) anywhere, comments included. Only a regular file of at most
+/// <see cref="MaxFileBytes"/> is read.
 /// </summary>
 internal sealed class InputScript
 {
@@ -33,12 +36,19 @@ internal sealed class InputScript
 
     public int EventCount { get; private set; }
 
+    /// <summary>A script larger than this is refused unread: a long replay is a few hundred kilobytes.</summary>
+    public const long MaxFileBytes = 16 * RegularFile.Mebibyte;
+
     public static InputScript Load(string path)
     {
         string text;
         try
         {
-            text = File.ReadAllText(path);
+            text = RegularFile.ReadAllText(path, MaxFileBytes);
+        }
+        catch (FileRefusedException e)
+        {
+            throw new InputScriptException($"{path}: {e.Message}");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
         {
@@ -66,6 +76,10 @@ internal sealed class InputScript
         {
             var lineNumber = index + 1;
             var content = lines[index];
+            if (FirstControl(content) is { } column)
+            {
+                throw new InputScriptException($"{name}:{lineNumber}: a control character (U+{(int)content[column]:X4}) at column {column + 1}; a script is plain text");
+            }
             var hash = content.IndexOf('#', StringComparison.Ordinal);
             if (hash >= 0)
             {
@@ -206,6 +220,19 @@ internal sealed class InputScript
             }
         }
         return input;
+    }
+
+    /// <summary>Where the first control character is, tabs aside; null when there is none.</summary>
+    private static int? FirstControl(string line)
+    {
+        for (var i = 0; i < line.Length; i++)
+        {
+            if (char.IsControl(line[i]) && line[i] != '\t')
+            {
+                return i;
+            }
+        }
+        return null;
     }
 
     private static float Coordinate(string word, string axis, Func<string, InputScriptException> bad)

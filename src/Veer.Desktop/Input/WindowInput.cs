@@ -1,25 +1,59 @@
+using System.Diagnostics;
 using System.Numerics;
 using Raylib_cs;
 using Veer.Platform;
 
 namespace Veer.Desktop.Input;
 
-/// <summary>The frame's input from the mouse and keyboard: the left button is the pointer, Escape and Backspace are back.</summary>
-internal static class WindowInput
+/// <summary>
+/// The mouse and keyboard of the window, poll by poll: the left button is the pointer, Escape and
+/// Backspace are back. Raylib keeps only how the button and keys stand after each poll of the
+/// system's events, so every poll must be read, and the presses it cannot show (a click released
+/// within one poll) come from the device's own count where there is one. Keys go through Raylib's
+/// queue of presses, which keeps even a tap released within one poll.
+/// </summary>
+internal sealed class WindowInput : IDisposable
 {
-    public static FrameInput Read()
+    // Long enough for a press the device watch has seen to have reached the window's own events too.
+    private static readonly long settle = Stopwatch.Frequency * 2 / 1000;
+
+    private readonly InputQueue queue = new();
+    private readonly PressTally tally = new();
+    private readonly RawPressWatch? watch;
+
+    public WindowInput(RawPressWatch? watch) => this.watch = watch;
+
+    /// <summary>Polls the system's events now and reads what the poll saw.</summary>
+    public void Poll()
     {
-        var position = ToScreen(Raylib.GetMousePosition());
-        return new FrameInput
-        {
-            PointerPosition = position,
-            PointerDown = Raylib.IsMouseButtonPressed(MouseButton.Left),
-            PointerUp = Raylib.IsMouseButtonReleased(MouseButton.Left),
-            PointerHeld = Raylib.IsMouseButtonDown(MouseButton.Left),
-            BackPressed = Raylib.IsKeyPressed(KeyboardKey.Escape) || Raylib.IsKeyPressed(KeyboardKey.Backspace),
-            BackHeld = Raylib.IsKeyDown(KeyboardKey.Escape) || Raylib.IsKeyDown(KeyboardKey.Backspace),
-        };
+        var at = Stopwatch.GetTimestamp();
+        Raylib.PollInputEvents();
+        Read(at);
     }
+
+    /// <summary>Reads a poll made elsewhere (the end of drawing), made no earlier than <paramref name="notBefore"/>.</summary>
+    public void Read(long notBefore)
+    {
+        var down = Raylib.IsMouseButtonDown(MouseButton.Left);
+        var seen = Raylib.IsMouseButtonPressed(MouseButton.Left) ? 1 : 0;
+        var counted = watch?.TakePressesBefore(notBefore - settle) ?? 0;
+        queue.Pointer(ToScreen(Raylib.GetMousePosition()), down, tally.Presses(seen, counted, Raylib.IsCursorOnScreen()));
+
+        var backPresses = 0;
+        for (var key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed())
+        {
+            if (key is (int)KeyboardKey.Escape or (int)KeyboardKey.Backspace)
+            {
+                backPresses++;
+            }
+        }
+        queue.Back(Raylib.IsKeyDown(KeyboardKey.Escape) || Raylib.IsKeyDown(KeyboardKey.Backspace), backPresses);
+    }
+
+    /// <summary>The next frame's input, edge by edge (see <see cref="InputQueue"/>).</summary>
+    public FrameInput NextFrame() => queue.NextFrame();
+
+    public void Dispose() => watch?.Dispose();
 
     /// <summary>A point in window coordinates in the engine's screen space, for this frame's window.</summary>
     public static Vector2 ToScreen(Vector2 window) =>

@@ -17,8 +17,14 @@ public abstract class TurnableBlock : DirectionBlock
 
     public string Identity => identity;
 
+    /// <summary>The canvas's pointer-over-UI listener, looked up at set-up and kept for whoever wants its flag.</summary>
+    public MyUIHoverListener? HoverListener => hover;
+
     /// <summary>Taps that land on a UI element over the block do not turn it.</summary>
     public static bool IgnoreTapsOverUi { get; set; } = true;
+
+    /// <summary>The player turned the block by a tap (not the set-up, nor the ball).</summary>
+    public event Action? Turned;
 
     protected override void Start()
     {
@@ -55,19 +61,27 @@ public abstract class TurnableBlock : DirectionBlock
         return false;
     }
 
-    protected override void OnMouseDown()
+    protected override void OnMouseDown() => TakePress();
+
+    /// <summary>
+    /// The player's press on the block: it turns while the ball rests. Whether the press lands on
+    /// the interface is asked of the press itself: the hover listener's flag was written in the
+    /// previous frame's Update, and a pointer that jumps (a touch, a tablet) would leave it stale.
+    /// </summary>
+    public void TakePress()
     {
         var theBall = GameObject.Find("ball")?.GetComponent<ball>();
         if (theBall is null || !theBall.stop)
         {
             return;
         }
-        if (IgnoreTapsOverUi && (hover?.isUIOverride ?? Engine.EventSystem.IsPointerOverUi))
+        if (IgnoreTapsOverUi && Engine.EventSystem.IsPressOverUi)
         {
             return;
         }
         orientation = Turn(orientation);
         Store();
+        Turned?.Invoke();
     }
 
     /// <summary>A draw the shape makes at every set-up, used or not; it keeps the random sequence the same.</summary>

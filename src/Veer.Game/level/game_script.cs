@@ -27,6 +27,7 @@ public sealed class game_script : Behaviour
     public bool gameover;
     private bool gameoverdisplayed;
     private bool successfuldisplayed;
+    private bool won;
     private bool pausedisplayed;
     private int currentlevel;
     public int nextlevel;
@@ -41,6 +42,9 @@ public sealed class game_script : Behaviour
     public bool IsPaused => pausedisplayed;
 
     public bool IsSuccessShown => successfuldisplayed;
+
+    /// <summary>The level has been won in this scene; it stays won when the success panel is closed.</summary>
+    public bool IsWon => won;
 
     public bool IsGameOverShown => gameoverdisplayed;
 
@@ -200,6 +204,7 @@ public sealed class game_script : Behaviour
         Settings.SetInt("restartcount", 0);
         Settings.SetInt("restartevent", 0);
         successfuldisplayed = true;
+        won = true;
         var panel = Find("Canvas/Successful");
         panel?.GameObject.SetActive(true);
         Find("Canvas/Successful/star")?.GameObject.SetActive(true);
@@ -209,8 +214,9 @@ public sealed class game_script : Behaviour
 
     public void creategameovermenu()
     {
-        // Hazards keep moving after a win; one reaching the resting ball must not turn a won level into a loss.
-        if (gameoverdisplayed || successfuldisplayed)
+        // Hazards keep moving after a win; one reaching the resting ball must not turn a won level
+        // into a loss, also once the player has closed the success panel to look at the field.
+        if (gameoverdisplayed || won)
         {
             return;
         }

@@ -7,8 +7,10 @@ namespace Veer.Game.Scenes;
 /// <summary>
 /// Reads and checks a level file. Anything that would make the level unplayable or unwinnable —
 /// a typo in a field, an unknown shape or hazard, a piece outside the border, a border reaching
-/// under the control bar or the Start button, a block count the player could never reach — is
-/// refused with one message that names the file and the field.
+/// under the control bar or the Start button, a block count the player could never reach, pieces
+/// that overlap where the level starts, more pieces than a frame or the solver can take, a number
+/// the piece cannot use — is refused with one message that names the file and the field. Only a
+/// regular file of at most <see cref="MaxFileBytes"/> is read at all.
 /// </summary>
 public static class LevelFileReader
 {
@@ -20,6 +22,18 @@ public static class LevelFileReader
     public const float BlockHalfSize = 0.3f;
     public const float GoalHalfSize = 0.3f;
     public const float BallHalfSize = 0.15f;
+
+    /// <summary>Half the side of the goal's collider, which is a little smaller than its ring.</summary>
+    public const float GoalColliderHalfSize = 0.25f;
+
+    /// <summary>The most blocks a level may have: each one the ball meets multiplies what the solver tries.</summary>
+    public const int MaxBlocks = 40;
+
+    /// <summary>The most hazards a level may have: every one is tested against every collider each physics step.</summary>
+    public const int MaxHazards = 40;
+
+    /// <summary>A level file larger than this is not read: the shipped ones are a few hundred bytes.</summary>
+    public const long MaxFileBytes = RegularFile.Mebibyte;
 
     private static readonly string[] topFields = ["ball", "blocks", "boxcount", "boxcountNote", "goal", "border", "hazards", "tutorial", "startDelayBound", "note"];
 
@@ -48,11 +62,15 @@ public static class LevelFileReader
         string json;
         try
         {
-            json = File.ReadAllText(path);
+            json = RegularFile.ReadAllText(path, MaxFileBytes);
         }
         catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
         {
             throw new LevelFileException($"{fileName}: the file is missing (looked in {directory})");
+        }
+        catch (FileRefusedException e)
+        {
+            throw new LevelFileException($"{fileName}: '{path}' {e.Message}");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -81,6 +99,7 @@ public static class LevelFileReader
             var ball = Ball(Get(root, "ball"), border);
             var blocks = Blocks(root, border);
             var goal = Goal(Get(root, "goal"), border);
+            NoOverlaps(ball, blocks, goal);
             var hazards = Hazards(root, border);
 
             var boxcount = root.TryGetProperty("boxcount", out var bc) ? Int(bc, "boxcount") : blocks.Count;
@@ -131,6 +150,7 @@ public static class LevelFileReader
                 return list;
             }
             Require(blocks.ValueKind == JsonValueKind.Array, "blocks", "must be a list");
+            Require(blocks.GetArrayLength() <= MaxBlocks, "blocks", $"{blocks.GetArrayLength()} blocks are more than the {MaxBlocks} a level may have");
             var i = 0;
             foreach (var e in blocks.EnumerateArray())
             {
@@ -191,6 +211,7 @@ public static class LevelFileReader
                 return list;
             }
             Require(hazards.ValueKind == JsonValueKind.Array, "hazards", "must be a list");
+            Require(hazards.GetArrayLength() <= MaxHazards, "hazards", $"{hazards.GetArrayLength()} hazards are more than the {MaxHazards} a level may have");
             var i = 0;
             foreach (var e in hazards.EnumerateArray())
             {
@@ -215,6 +236,7 @@ public static class LevelFileReader
             Object(e, at, ["kind", "x", "y", "direction", "step", "rails"]);
             var p = Point(e, at);
             var direction = e.TryGetProperty("direction", out var d) ? Int(d, $"{at}.direction") : 1;
+            Require(direction is >= -1 and <= 1, $"{at}.direction", $"{direction} is not a direction for a blade (1 up, -1 down, 0 still)");
             var step = e.TryGetProperty("step", out var s) ? Float(s, $"{at}.step") : 0.001f;
             Require(step > 0f && step <= 0.1f, $"{at}.step", $"{Show(step)} must lie in (0, 0.1]");
             var rails = Get(e, "rails", at);
@@ -269,6 +291,37 @@ public static class LevelFileReader
             var reach = length * MathF.Sin(swing * MathF.PI / 180f) + 0.25f;
             Require(p.X - reach >= border.Left && p.X + reach <= border.Right && p.Y - length - 0.25f >= border.Bottom, $"{at}", "the weight would swing out of the border");
             return new HazardSpec(HazardKind.Pendulum, p, Speed: speed, Length: length, Swing: swing);
+        }
+
+        /// <summary>
+        /// The ball, the blocks and the goal must stand clear of each other where the level starts:
+        /// a ball placed on a block meets it before Start, and stacked blocks make one spot that
+        /// turns the ball many times over.
+        /// </summary>
+        private void NoOverlaps(BallSpec ball, List<BlockSpec> blocks, GoalSpec goal)
+        {
+            var pieces = new List<(string Name, PieceOutline Outline)> { ("the ball", PieceOutline.Circle(ball.Position, BallHalfSize)) };
+            for (var i = 0; i < blocks.Count; i++)
+            {
+                var b = blocks[i];
+                pieces.Add(($"blocks[{i}]", b.Shape switch
+                {
+                    BlockShape.Square => PieceOutline.Box(b.Position, BlockHalfSize),
+                    BlockShape.Triangle => PieceOutline.Triangle(b.Position, BlockHalfSize),
+                    _ => PieceOutline.Circle(b.Position, BlockHalfSize),
+                }));
+            }
+            pieces.Add(("goal", PieceOutline.Box(goal.Position, GoalColliderHalfSize)));
+            for (var later = 1; later < pieces.Count; later++)
+            {
+                for (var earlier = 0; earlier < later; earlier++)
+                {
+                    var (name, outline) = pieces[later];
+                    var other = pieces[earlier];
+                    Require(!outline.Overlaps(other.Outline), name,
+                        $"at ({Show(outline.Centre.X)}, {Show(outline.Centre.Y)}) it overlaps {other.Name} at ({Show(other.Outline.Centre.X)}, {Show(other.Outline.Centre.Y)}); pieces must stand clear of each other");
+                }
+            }
         }
 
         private Vector2 Point(JsonElement e, string at) =>

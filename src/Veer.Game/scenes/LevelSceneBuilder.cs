@@ -45,9 +45,10 @@ public static class LevelSceneBuilder
         {
             BuildHazard(hazard);
         }
-        if (level.Tutorial && level.Blocks.Count > 0)
+        // The hint teaches turning, so it points at the first block a tap can turn.
+        if (level.Tutorial && controller.holderarray.FirstOrDefault()?.GetComponent<TurnableBlock>() is { } first)
         {
-            BuildHint(level.Blocks[0].Position);
+            BuildHint(first);
         }
     }
 
@@ -100,7 +101,8 @@ public static class LevelSceneBuilder
 
         BuildSuccessPanel(canvas, controller);
         BuildGameOverPanel(canvas, controller);
-        pause.Transform.SetParent(canvas, false);
+        // Made early so the bar's pause button can show it, but it must lie over everything else.
+        pause.Transform.SetAsLastSibling();
     }
 
     private static GameObject Card(Transform panel, Vector2 size)
@@ -398,13 +400,13 @@ public static class LevelSceneBuilder
         }
     }
 
-    private static void BuildHint(Vector2 firstBlock)
+    private static void BuildHint(TurnableBlock block)
     {
         var group = new GameObject("tutorial");
-        group.Transform.Position = new Vector3(firstBlock, 0f);
+        group.Transform.Position = block.Transform.Position with { Z = 0f };
         Ui.Sprite("ring", Vector3.Zero, Shape.Ring, new Vector2(0.9f, 0.9f), Palette.Piece.WithAlpha(0.8f), OrderHint, group.Transform);
         var hand = Ui.Sprite("hand", new Vector3(0.42f, -0.5f, 0f), Shape.Hand, new Vector2(0.6f, 0.6f), Palette.Piece, OrderHint, group.Transform);
         hand.AddComponent<CircleCollider2D>().Radius = 0.3f;
-        hand.AddComponent<tuorial>();
+        hand.AddComponent<tuorial>().block = block;
     }
 }

@@ -33,16 +33,17 @@ public static class InputScriptWriter
             throw new ScriptWriteException($"level {solution.Level} cannot be won: {solution.Problem ?? "no arrangement wins"}");
         }
         var definition = Definition(levelDirectory, solution.Level);
-        var reasons = new List<string>();
+        var passedOver = new List<(WinningArrangement, string)>();
         foreach (var arrangement in solution.Wins)
         {
-            var script = TryCompose(levelDirectory, solution.Level, definition, arrangement, seed, out var why);
+            var script = TryCompose(levelDirectory, solution.Level, definition, arrangement, seed, out var why, passedOver);
             if (script is not null)
             {
                 return script;
             }
-            reasons.Add($"{arrangement}: {why}");
+            passedOver.Add((arrangement, why));
         }
+        var reasons = passedOver.Select(p => $"{p.Item1}: {p.Item2}").ToList();
         var shown = string.Join("; ", reasons.Take(3)) + (reasons.Count > 3 ? $"; and {reasons.Count - 3} more" : "");
         throw new ScriptWriteException($"level {solution.Level}, seed {seed}: none of the {solution.Wins.Count} winning arrangements can be played from a fresh start ({shown})");
     }
@@ -53,7 +54,7 @@ public static class InputScriptWriter
     {
         ArgumentNullException.ThrowIfNull(arrangement);
         var definition = Definition(levelDirectory, level);
-        return TryCompose(levelDirectory, level, definition, arrangement, seed, out var why)
+        return TryCompose(levelDirectory, level, definition, arrangement, seed, out var why, [])
             ?? throw new ScriptWriteException($"level {level}, seed {seed}, {arrangement}: {why}");
     }
 
@@ -69,7 +70,7 @@ public static class InputScriptWriter
         }
     }
 
-    private static WinningScript? TryCompose(string levelDirectory, int level, LevelDefinition definition, WinningArrangement arrangement, ulong seed, out string why)
+    private static WinningScript? TryCompose(string levelDirectory, int level, LevelDefinition definition, WinningArrangement arrangement, ulong seed, out string why, IReadOnlyList<(WinningArrangement, string)> passedOver)
     {
         // With nothing moving, the moment of Start changes nothing, so it can wait for the taps.
         var timed = arrangement.Timed;
@@ -175,7 +176,7 @@ public static class InputScriptWriter
             return null;
         }
         why = "";
-        return new WinningScript(level, seed, arrangement, setUp, script.Select(s => s.Tap).ToArray(), startFrame, replay.WonAtFrame!.Value, text);
+        return new WinningScript(level, seed, arrangement, setUp, script.Select(s => s.Tap).ToArray(), startFrame, replay.WonAtFrame!.Value, text, passedOver.ToArray());
     }
 
     private static string Compose(int level, ulong seed, WinningArrangement arrangement, int[] setUp, List<(ScriptTap Tap, string Note)> script, int startFrame)

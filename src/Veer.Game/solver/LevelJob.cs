@@ -11,6 +11,10 @@ internal sealed class LevelJob
     private readonly HashSet<string> routes = new(StringComparer.Ordinal);
     private readonly List<string> errors = new();
     private readonly int maxKeptWins;
+    private readonly long budget;
+    private readonly long timeLimitTicks;
+    private long started;
+    private int givenUp;
     private long winCount;
     private long branches;
     private long lost;
@@ -27,6 +31,10 @@ internal sealed class LevelJob
         Definition = definition;
         Shapes = definition.TurnableBlocks.Select(b => b.Shape).ToArray();
         maxKeptWins = Math.Max(1, options.MaxKeptWins);
+        budget = Math.Max(1, options.BranchBudget);
+        Budget = budget;
+        TimeLimit = options.SearchTimeLimit;
+        timeLimitTicks = (long)(options.SearchTimeLimit.TotalSeconds * Stopwatch.Frequency);
 
         var step = options.StartDelayStep > 0f ? options.StartDelayStep : 0.25f;
         var moments = (int)MathF.Floor(definition.StartDelayBound / step + 1e-4f) + 1;
@@ -47,6 +55,43 @@ internal sealed class LevelJob
     public int[] StartFrames { get; }
 
     public int FramesAfterStart { get; }
+
+    public long Budget { get; }
+
+    public TimeSpan TimeLimit { get; }
+
+    /// <summary>
+    /// Whether a branch of this level may run. Past the budget, or past the time limit, the level
+    /// is given up: no more of its branches run, and it is reported as undecided.
+    /// </summary>
+    public bool MayRun()
+    {
+        if (Volatile.Read(ref givenUp) != (int)Undecided.No)
+        {
+            return false;
+        }
+        if (Interlocked.Increment(ref started) > budget)
+        {
+            Interlocked.CompareExchange(ref givenUp, (int)Undecided.OverBudget, (int)Undecided.No);
+            return false;
+        }
+        if (Interlocked.Read(ref runTicks) > timeLimitTicks)
+        {
+            Interlocked.CompareExchange(ref givenUp, (int)Undecided.OverTime, (int)Undecided.No);
+            return false;
+        }
+        return true;
+    }
+
+    /// <summary>A branch found more ways on than the whole budget allows: the level is undecided.</summary>
+    public void GiveUp() => Interlocked.CompareExchange(ref givenUp, (int)Undecided.OverBudget, (int)Undecided.No);
+
+    private enum Undecided
+    {
+        No,
+        OverBudget,
+        OverTime,
+    }
 
     public IEnumerable<Branch> Roots()
     {
@@ -129,9 +174,16 @@ internal sealed class LevelJob
             }
             var start = Interlocked.Read(ref firstStart);
             var end = Interlocked.Read(ref lastEnd);
+            var undecided = (Undecided)Volatile.Read(ref givenUp) switch
+            {
+                Undecided.OverBudget => $"it needs more than {Budget.ToString(System.Globalization.CultureInfo.InvariantCulture)} branches, the budget (--budget N searches further)",
+                Undecided.OverTime => $"its search ran past the time limit of {TimeLimit.TotalSeconds.ToString("0", System.Globalization.CultureInfo.InvariantCulture)} s",
+                _ => null,
+            };
             return new LevelSolution(Level)
             {
                 Problem = problem,
+                Undecided = problem is null ? undecided : null,
                 BlockCount = Definition.Blocks.Count,
                 TurnableCount = Shapes.Length,
                 StartMoments = StartFrames.Length,

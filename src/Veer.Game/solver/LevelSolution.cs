@@ -16,8 +16,15 @@ public sealed class LevelSolution
     /// <summary>Why the level could not be searched (its file refused, its scene failed to load); null when it was.</summary>
     public string? Problem { get; internal init; }
 
-    /// <summary>At least one arrangement wins, and the level could be searched.</summary>
-    public bool Solvable => Problem is null && RouteCount > 0;
+    /// <summary>
+    /// Why the search gave the level up before it was done (past the branch budget, or past the
+    /// time limit); null when it was searched to the end. An undecided level is neither proven
+    /// winnable nor unwinnable.
+    /// </summary>
+    public string? Undecided { get; internal init; }
+
+    /// <summary>At least one arrangement wins, and the level was searched to the end.</summary>
+    public bool Solvable => Problem is null && Undecided is null && RouteCount > 0;
 
     /// <summary>All blocks of the level file, circles included.</summary>
     public int BlockCount { get; internal init; }
@@ -73,7 +80,11 @@ public sealed class LevelSolution
         }
         var blocks = BlockCount == 1 ? "1 block" : $"{BlockCount} blocks";
         var seconds = Elapsed.TotalSeconds.ToString("0.00", c);
-        if (!Solvable)
+        if (Undecided is not null)
+        {
+            text.Append(c, $"level {Level}: undecided: {Undecided} ({blocks}, {BranchesTried} branches, {seconds} s)\n");
+        }
+        else if (!Solvable)
         {
             text.Append(c, $"level {Level}: cannot be won: no arrangement of its {blocks} wins ({BranchesTried} branches, {seconds} s)\n");
         }

@@ -16,6 +16,21 @@ public sealed class SolverOptions
     /// </summary>
     public float? TimeLimitSeconds { get; init; }
 
+    /// <summary>The branch budget every shipped level is far under (the most any takes is below a thousand).</summary>
+    public const long DefaultBranchBudget = 20_000;
+
+    /// <summary>
+    /// How many branches one level may take. A level whose search needs more is undecided: the
+    /// count of branches a level needs does not depend on threads or timing, so neither does the verdict.
+    /// </summary>
+    public long BranchBudget { get; init; } = DefaultBranchBudget;
+
+    /// <summary>
+    /// A last safety net behind the budget: time spent running one level's branches, added over
+    /// all threads, after which the level is given up as undecided. No shipped level comes near it.
+    /// </summary>
+    public TimeSpan SearchTimeLimit { get; init; } = TimeSpan.FromMinutes(10);
+
     /// <summary>How many winning arrangements a solution keeps (sorted, smallest first); all are counted.</summary>
     public int MaxKeptWins { get; init; } = 10_000;
 

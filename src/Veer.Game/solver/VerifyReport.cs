@@ -32,13 +32,13 @@ public sealed class VerifyReport
             rows.Add(
             [
                 l.Level.ToString(CultureInfo.InvariantCulture),
-                l.Problem is not null ? "error" : l.Solvable ? "yes" : "NO",
+                l.Problem is not null ? "error" : l.Undecided is not null ? "undecided" : l.Solvable ? "yes" : "NO",
                 l.BlockCount.ToString(CultureInfo.InvariantCulture),
                 l.RouteCount.ToString(CultureInfo.InvariantCulture),
                 l.StartMoments.ToString(CultureInfo.InvariantCulture),
                 l.BranchesTried.ToString(CultureInfo.InvariantCulture),
                 Seconds(ShareOfWallTime(l, threadTime)),
-                l.Problem ?? l.Example?.ToString() ?? "none",
+                l.Problem ?? l.Undecided ?? l.Example?.ToString() ?? "none",
             ]);
         }
         var widths = new int[rows[0].Length];
@@ -66,7 +66,9 @@ public sealed class VerifyReport
             text.Append('\n');
         }
         var solvable = Levels.Count(l => l.Solvable);
-        text.Append(CultureInfo.InvariantCulture, $"{solvable} of {Levels.Count} levels can be won; {Levels.Sum(l => l.BranchesTried)} branches in {Seconds(Elapsed)}.\n");
+        var undecided = Levels.Count(l => l.Undecided is not null);
+        var open = undecided == 0 ? "" : $", {undecided} undecided";
+        text.Append(CultureInfo.InvariantCulture, $"{solvable} of {Levels.Count} levels can be won{open}; {Levels.Sum(l => l.BranchesTried)} branches in {Seconds(Elapsed)}.\n");
         text.Append("routes: winning directions of the blocks the ball meets, counted once whatever the start moment; a block off the route does not multiply them.\n");
         text.Append("time: the level's share of the wall time (the levels share the cores, so it is the share of thread time its branches took).\n");
         return text.ToString();

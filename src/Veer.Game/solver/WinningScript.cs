@@ -3,8 +3,9 @@ namespace Veer.Game.Solver;
 /// <summary>An input script that wins a level from a fresh start with its seed, checked by replaying it.</summary>
 public sealed class WinningScript
 {
-    internal WinningScript(int level, ulong seed, WinningArrangement arrangement, IReadOnlyList<int> setUpDirections, IReadOnlyList<ScriptTap> taps, int startFrame, int wonAtFrame, string text)
+    internal WinningScript(int level, ulong seed, WinningArrangement arrangement, IReadOnlyList<int> setUpDirections, IReadOnlyList<ScriptTap> taps, int startFrame, int wonAtFrame, string text, IReadOnlyList<(WinningArrangement Arrangement, string Reason)> passedOver)
     {
+        PassedOver = passedOver;
         Level = level;
         Seed = seed;
         Arrangement = arrangement;
@@ -30,6 +31,12 @@ public sealed class WinningScript
 
     /// <summary>The frame of the tap on Start.</summary>
     public int StartFrame { get; }
+
+    /// <summary>Game time between the end of the level's first frame and the tap on Start, as an arrangement counts it.</summary>
+    public float StartDelay => LevelClock.DelayOf(StartFrame);
+
+    /// <summary>The winning arrangements before <see cref="Arrangement"/> in the solution's order that no script could play, each with the reason.</summary>
+    public IReadOnlyList<(WinningArrangement Arrangement, string Reason)> PassedOver { get; }
 
     /// <summary>The frame in which the replay won the level: run the game at least this long.</summary>
     public int WonAtFrame { get; }

@@ -9,7 +9,8 @@ namespace Veer.Platform.Objects;
 /// Base of every component with logic. The engine calls the moments below on its main thread,
 /// one at a time, in this order each frame:
 /// <list type="number">
-/// <item>work posted from other threads;</item>
+/// <item>work posted from other threads (where the run must replay exactly, the engine first waits
+/// until the services' events of earlier frames have been posted);</item>
 /// <item>a pending scene is built; then <see cref="Awake"/> runs for every component of it,
 /// all of them before any <see cref="Start"/>;</item>
 /// <item><see cref="Start"/> for each component that has not started, is enabled and whose object

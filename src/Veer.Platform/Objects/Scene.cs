@@ -18,7 +18,7 @@ public sealed class Scene
 
     public bool IsUnloaded { get; internal set; }
 
-    /// <summary>Every object of the scene that is not destroyed, in creation order.</summary>
+    /// <summary>Every object of the scene that is not destroyed, in creation order, but for a root moved to the end by <see cref="Transform.SetAsLastSibling"/>.</summary>
     public IReadOnlyList<GameObject> Objects => objects;
 
     /// <summary>The objects that are active in the hierarchy right now.</summary>
@@ -35,7 +35,7 @@ public sealed class Scene
         return result;
     }
 
-    /// <summary>Objects without a parent, in creation order.</summary>
+    /// <summary>Objects without a parent, in the order of <see cref="Objects"/>.</summary>
     public List<GameObject> RootObjects()
     {
         var result = new List<GameObject>();
@@ -64,6 +64,14 @@ public sealed class Scene
     internal void Add(GameObject gameObject) => objects.Add(gameObject);
 
     internal void Remove(GameObject gameObject) => objects.Remove(gameObject);
+
+    internal void MoveToEnd(GameObject gameObject)
+    {
+        if (objects.Remove(gameObject))
+        {
+            objects.Add(gameObject);
+        }
+    }
 
     internal void Clear() => objects.Clear();
 

@@ -62,14 +62,16 @@ public class Transform : Component
     }
 
     /// <summary>
-    /// Moves this transform under <paramref name="parent"/> (null: to the top). With
-    /// <paramref name="worldPositionStays"/> the world position, rotation and scale are kept and the
-    /// local values change; without it the local values are kept.
+    /// Moves this transform under <paramref name="parent"/> (null: to the top), as its last child.
+    /// With <paramref name="worldPositionStays"/> the world position, rotation and scale are kept
+    /// and the local values change; without it the local values are kept. Given the parent it
+    /// already has, it only moves to the end, as <see cref="SetAsLastSibling"/> does.
     /// </summary>
     public void SetParent(Transform? parent, bool worldPositionStays = true)
     {
         if (parent == Parent)
         {
+            SetAsLastSibling();
             return;
         }
         for (var p = parent; p is not null; p = p.Parent)
@@ -98,6 +100,24 @@ public class Transform : Component
         if (wasActive != isActive)
         {
             Engine.OnHierarchyActivationChanged(GameObject, isActive);
+        }
+    }
+
+    /// <summary>
+    /// Moves this transform to the end of its parent's children, keeping everything else: drawing
+    /// and hit tests walk children in order, so it is drawn over its siblings and hit before them.
+    /// An object without a parent goes to the end of its scene's objects.
+    /// </summary>
+    public void SetAsLastSibling()
+    {
+        if (Parent is { } parent)
+        {
+            parent.children.Remove(this);
+            parent.children.Add(this);
+        }
+        else
+        {
+            GameObject.Scene.MoveToEnd(GameObject);
         }
     }
 

@@ -10,10 +10,11 @@ namespace Veer.Platform.Services;
 /// Like a real service it raises every event on a worker thread, never the caller's, in the order
 /// they happened (Loaded or FailedToLoad; Opening, UserEarnedReward, Closed; or Opening, Closed
 /// when closed early; FailedToShow): handlers post to the engine's main-thread queue. Any thread
-/// may call it.
+/// may call it. An engine that replays exactly waits for its events (<see cref="IEventDelivery"/>),
+/// so each reaches the game in the frame after the one that raised it.
 /// </para>
 /// </summary>
-public sealed class LocalAdService : IAdService, IRealTimeDriven
+public sealed class LocalAdService : IAdService, IRealTimeDriven, IEventDelivery
 {
     /// <summary>The reward of a video watched to its end: the lost level is skipped.</summary>
     public const string RewardType = "skip";
@@ -126,11 +127,7 @@ public sealed class LocalAdService : IAdService, IRealTimeDriven
         }
     }
 
-    /// <summary>
-    /// Waits until every event raised so far has reached its handlers, or the timeout has passed;
-    /// returns whether they all did. For headless runs and tests that must see the events before
-    /// they go on. A handler cannot wait for the events after it: asked from one, it answers false.
-    /// </summary>
+    /// <inheritdoc/>
     public bool WaitForEvents(TimeSpan timeout) => dispatcher.WaitUntilIdle(timeout);
 
     internal void ReportHandlerFailure(Exception e) => log.Error($"An advertising event handler failed: {e}");

@@ -1,34 +1,56 @@
 using System.Globalization;
+using System.Text;
+using Veer.Platform.Storage;
 
 namespace Veer.Platform.Services;
 
 /// <summary>
 /// The game's log: information and error lines, to standard error and to <c>veer.log</c> when a
-/// directory is given, and kept in memory for tests. Any thread may write; lines keep their order.
+/// directory is given, and the last <see cref="MemoryLines"/> kept in memory for tests and tools.
+/// Any thread may write; lines keep their order. Writing never fails the caller: a log file that
+/// cannot be written (a full or read-only disk) is reported once on standard error and left, and
+/// the game goes on.
 /// </summary>
 public sealed class Logger : IDisposable
 {
     /// <summary>The log file is moved aside to veer.log.1 when it grows past this many bytes.</summary>
     public const long MaxFileBytes = 1 << 20;
 
+    /// <summary>How many of the latest lines stay in memory; a long run must not grow without end.</summary>
+    public const int MemoryLines = 1000;
+
+    public const string FileName = "veer.log";
+
     private readonly object gate = new();
-    private readonly List<LogEntry> entries = new();
+    private readonly Queue<LogEntry> entries = new();
     private readonly bool toStandardError;
-    private StreamWriter? file;
+    private readonly TextWriter standardError;
+    private Stream? file;
 
     public Logger(bool toStandardError = false, string? directory = null)
+        : this(toStandardError, directory, OpenLogFile, null)
+    {
+    }
+
+    /// <param name="open">Opens the log file for appending; a test puts a full disk here.</param>
+    /// <param name="standardError">Where standard error lines go; the console's unless a test catches them.</param>
+    internal Logger(bool toStandardError, string? directory, Func<string, Stream> open, TextWriter? standardError)
     {
         this.toStandardError = toStandardError;
+        this.standardError = standardError ?? Console.Error;
         if (directory is not null)
         {
-            OpenFile(directory);
+            OpenFile(directory, open);
         }
     }
 
     /// <summary>Where the log file is, or null when the log is kept in memory only.</summary>
     public string? FilePath { get; private set; }
 
-    /// <summary>A copy of every line written so far.</summary>
+    /// <summary>Lines dropped from memory to keep it at <see cref="MemoryLines"/>.</summary>
+    public long ForgottenLines { get; private set; }
+
+    /// <summary>A copy of the lines in memory, oldest first.</summary>
     public IReadOnlyList<LogEntry> Entries
     {
         get
@@ -51,24 +73,22 @@ public sealed class Logger : IDisposable
     {
         lock (gate)
         {
-            entries.Add(new LogEntry(level, message));
+            Remember(new LogEntry(level, message));
             var tag = level == LogLevel.Error ? "error" : "info";
             if (toStandardError)
             {
-                Console.Error.WriteLine($"veer {tag}: {message}");
+                ToStandardError($"veer {tag}: {message}");
             }
             if (file is not null)
             {
+                var line = $"{DateTime.UtcNow.ToString("yyyy-MM-ddTHH:mm:ss.fffZ", CultureInfo.InvariantCulture)} {tag} {message}\n";
                 try
                 {
-                    file.WriteLine($"{DateTime.UtcNow.ToString("yyyy-MM-ddTHH:mm:ss.fffZ", CultureInfo.InvariantCulture)} {tag} {message}");
-                    file.Flush();
+                    file.Write(Encoding.UTF8.GetBytes(line));
                 }
-                catch (IOException)
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
                 {
-                    // A full disk must not stop the game; the lines still reach standard error.
-                    file.Dispose();
-                    file = null;
+                    Abandon($"the log file '{FilePath}' cannot be written ({e.Message})");
                 }
             }
         }
@@ -78,28 +98,81 @@ public sealed class Logger : IDisposable
     {
         lock (gate)
         {
-            file?.Dispose();
-            file = null;
+            Close();
         }
     }
 
-    private void OpenFile(string directory)
+    private void Remember(LogEntry entry)
+    {
+        if (entries.Count == MemoryLines)
+        {
+            entries.Dequeue();
+            ForgottenLines++;
+        }
+        entries.Enqueue(entry);
+    }
+
+    /// <summary>Stops writing the file, saying so once on standard error whatever the log's own setting.</summary>
+    private void Abandon(string why)
+    {
+        Close();
+        var message = $"{char.ToUpperInvariant(why[0])}{why[1..]}; from here on the log {(toStandardError ? "goes to standard error" : "is kept in memory")} only.";
+        Remember(new LogEntry(LogLevel.Error, message));
+        ToStandardError($"veer error: {message}");
+    }
+
+    private void ToStandardError(string line)
     {
         try
         {
+            standardError.WriteLine(line);
+        }
+        catch (IOException)
+        {
+            // Nowhere left to say it; the line stays in memory.
+        }
+    }
+
+    private void Close()
+    {
+        try
+        {
+            file?.Dispose();
+        }
+        catch (IOException)
+        {
+            // The file is unbuffered, so nothing of the log is lost here.
+        }
+        file = null;
+    }
+
+    private void OpenFile(string directory, Func<string, Stream> open)
+    {
+        var path = Path.Combine(directory, FileName);
+        try
+        {
             Directory.CreateDirectory(directory);
-            var path = Path.Combine(directory, "veer.log");
+            // A named pipe in the log's place would hold the game until someone read it.
+            if (RegularFile.Exists(path) && RegularFile.Problem(path, long.MaxValue) is { } problem)
+            {
+                Abandon($"the log file '{path}' {problem}");
+                return;
+            }
             if (File.Exists(path) && new FileInfo(path).Length > MaxFileBytes)
             {
                 File.Move(path, path + ".1", overwrite: true);
             }
-            file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite));
+            file = open(path);
             FilePath = path;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            file = null;
-            Write(LogLevel.Error, $"The log file cannot be opened in '{directory}' ({e.Message}); logging to standard error only.");
+            Abandon($"the log file cannot be opened in '{directory}' ({e.Message})");
         }
     }
+
+    // Unbuffered: each line reaches the system as it is written, and a failed write leaves nothing
+    // behind that closing the file would try (and fail) to write again.
+    private static Stream OpenLogFile(string path) =>
+        new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite, bufferSize: 0);
 }

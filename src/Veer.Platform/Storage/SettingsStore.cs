@@ -8,15 +8,21 @@ namespace Veer.Platform.Storage;
 /// nothing is deleted. Block directions are a family of their own, keyed by (level, index), so they
 /// can never meet a plain key such as a level's completion key.
 /// <para>
-/// Reads come from memory. <see cref="Save"/> writes a temporary file beside the save file, flushes
-/// it to disk and renames it over the old one, so a crash or a kill at any moment leaves one of the
-/// two files whole. A save file that cannot be read is moved aside, with a log line, and the store
-/// starts empty.
+/// Reads come from memory. <see cref="Save"/> replaces the file whole through an
+/// <see cref="AtomicFile"/>; a save that fails (a full or read-only disk) is reported once, the
+/// store stays dirty and tries again at its next change, and the game goes on. A damaged save file
+/// gives back every entry that can be read: the original is moved aside, the log says what was
+/// kept and what was dropped, and what was kept is saved anew. A save written by a newer version
+/// of the game is played from but never written over.
 /// </para>
 /// </summary>
 public sealed class SettingsStore
 {
     public const string FileName = "settings.json";
+
+    /// <summary>A save file larger than this is not read: the game's own stays far below.</summary>
+    public const long MaxFileBytes = RegularFile.Mebibyte;
+
     private const int FormatVersion = 1;
 
     private readonly Dictionary<string, int> values = new(StringComparer.Ordinal);
@@ -24,10 +30,13 @@ public sealed class SettingsStore
     private readonly Dictionary<string, int> overlays = new(StringComparer.Ordinal);
     private readonly Logger log;
 
+    private readonly AtomicFile? file;
+
     private SettingsStore(string? directory, Logger log)
     {
         Directory = directory;
         this.log = log;
+        file = directory is null ? null : new AtomicFile(Path.Combine(directory, FileName), log, "Progress");
     }
 
     /// <summary>The directory of the save file; null for a store that lives in memory only.</summary>
@@ -39,7 +48,14 @@ public sealed class SettingsStore
     public bool IsDirty { get; private set; }
 
     /// <summary>Runs between writing the temporary file and renaming it; a test can fail the save there.</summary>
-    internal Action? BeforeCommit { get; set; }
+    internal Action? BeforeCommit
+    {
+        get => file?.BeforeCommit;
+        set => file!.BeforeCommit = value;
+    }
+
+    /// <summary>The file the save goes through, for a test to put a full disk under it.</summary>
+    internal AtomicFile? SaveFile => file;
 
     public static SettingsStore InMemory(Logger? log = null) => new(null, log ?? new Logger());
 
@@ -59,11 +75,19 @@ public sealed class SettingsStore
     {
         var store = new SettingsStore(directory, log) { lookOnly = true };
         store.Load();
-        store.readOnlyBecauseUnreadable = true;
         return store;
     }
 
     private bool lookOnly;
+
+    /// <summary>
+    /// True when this run must not write the save file: it was opened only to look at, or it is
+    /// there but could not be read or moved aside, or a newer version of the game wrote it.
+    /// </summary>
+    public bool IsReadOnly => lookOnly || keepOffReason is not null;
+
+    // Why this run must not write the file, said once when the store opened; null when it may.
+    private string? keepOffReason;
 
     public int GetInt(string key)
     {
@@ -136,40 +160,27 @@ public sealed class SettingsStore
 
     public bool Save()
     {
-        if (Directory is null)
+        if (file is null)
         {
             IsDirty = false;
             return true;
         }
-        if (readOnlyBecauseUnreadable)
+        if (IsReadOnly)
         {
             return false;
         }
-        var path = FilePath!;
-        var temp = $"{path}.tmp-{Environment.ProcessId}";
-        try
+        var version = writeVersion;
+        if (!file.Write(stream =>
         {
-            System.IO.Directory.CreateDirectory(Directory);
-            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                using (var writer = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true }))
-                {
-                    WriteJson(writer);
-                }
-                stream.Flush(flushToDisk: true);
-            }
-            BeforeCommit?.Invoke();
-            File.Move(temp, path, overwrite: true);
-            IsDirty = false;
-            return true;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or SaveInterruptedException)
+            using var writer = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true });
+            WriteJson(writer);
+        }))
         {
-            failedVersion = writeVersion;
-            log.Error($"Progress could not be saved to '{path}': {e.Message}");
-            TryDelete(temp);
+            failedVersion = version;
             return false;
         }
+        IsDirty = false;
+        return true;
     }
 
     private void WriteJson(Utf8JsonWriter writer)
@@ -199,99 +210,98 @@ public sealed class SettingsStore
     private void Load()
     {
         var path = FilePath!;
-        foreach (var stale in lookOnly ? [] : SafeGlob(Directory!, FileName + ".tmp-*"))
+        if (!lookOnly)
         {
-            // Left by a save that was cut off before its rename; the real file is still whole.
-            TryDelete(stale);
+            file!.ClearLeftovers();
         }
-        if (!File.Exists(path))
+        byte[] bytes;
+        try
+        {
+            bytes = RegularFile.ReadAllBytes(path, MaxFileBytes);
+        }
+        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
         {
             return;
         }
-        try
+        catch (FileRefusedException e)
         {
-            var bytes = File.ReadAllBytes(path);
-            Parse(bytes);
-        }
-        catch (Exception e) when (e is JsonException or FormatException or InvalidDataException)
-        {
-            values.Clear();
-            blocks.Clear();
-            if (lookOnly)
-            {
-                log.Error($"The save file '{path}' could not be read ({e.Message}).");
-            }
-            else
-            {
-                SetAside(path, e.Message);
-            }
+            KeepOff($"The save file '{path}' {e.Message}; the game starts with empty progress and does not write over it this run.");
+            return;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            log.Error($"The save file '{path}' cannot be read ({e.Message}); starting with empty progress, and it will not be overwritten this run.");
-            values.Clear();
-            blocks.Clear();
-            readOnlyBecauseUnreadable = true;
+            KeepOff($"The save file '{path}' cannot be read ({e.Message}); starting with empty progress, and it will not be overwritten this run.");
+            return;
+        }
+
+        var contents = SaveFileReader.Read(bytes);
+        foreach (var (key, value) in contents.Values)
+        {
+            values[key] = value;
+        }
+        foreach (var (key, value) in contents.Blocks)
+        {
+            blocks[key] = value;
+        }
+        if (contents.Format > FormatVersion)
+        {
+            // What this version cannot read stays in the file only if the file is left alone.
+            KeepOff($"The save file '{path}' was written by a newer version of the game (format {contents.Format}); its progress is played here, but nothing is saved this run, so that version finds its file whole.");
+            return;
+        }
+        if (contents.IsWhole)
+        {
+            return;
+        }
+        var summary = Summary(contents);
+        if (lookOnly)
+        {
+            log.Error($"The save file '{path}' could not be read whole: {summary}.");
+            return;
+        }
+        if (SetAside(path, summary))
+        {
+            // What was kept goes to disk at the first save, so a second start does not salvage it again.
+            IsDirty = true;
+            writeVersion++;
         }
     }
 
-    private bool readOnlyBecauseUnreadable;
-
-    /// <summary>True when the save file exists but could not be opened: saving would lose it, so the store does not save.</summary>
-    public bool IsReadOnly => readOnlyBecauseUnreadable;
-
-    private void Parse(byte[] bytes)
+    private void KeepOff(string message)
     {
-        using var doc = JsonDocument.Parse(bytes);
-        var root = doc.RootElement;
-        if (root.ValueKind != JsonValueKind.Object)
+        keepOffReason = message;
+        log.Error(message);
+    }
+
+    /// <summary>What was kept and what was lost, for the log.</summary>
+    private string Summary(SaveFileContents contents)
+    {
+        var c = System.Globalization.CultureInfo.InvariantCulture;
+        var text = new System.Text.StringBuilder();
+        if (contents.Damage is not null)
         {
-            throw new InvalidDataException("the file is not a JSON object");
+            text.Append(contents.Damage).Append("; ");
         }
-        if (root.TryGetProperty("values", out var valuesElement))
+        text.Append(c, $"kept {Count(values.Count, "value")} and {Count(blocks.Count, "block direction")}");
+        if (contents.Damage is not null)
         {
-            RequireObject(valuesElement, "values");
-            foreach (var p in valuesElement.EnumerateObject())
+            text.Append(", and nothing after the damage");
+        }
+        if (contents.Dropped.Count > 0)
+        {
+            const int shown = 20;
+            text.Append("; dropped ").AppendJoin(", ", contents.Dropped.Take(shown));
+            if (contents.Dropped.Count > shown)
             {
-                values[p.Name] = ReadInt(p.Value, $"values.{p.Name}");
+                text.Append(c, $" and {contents.Dropped.Count - shown} more");
             }
         }
-        if (root.TryGetProperty("blockDirections", out var blocksElement))
-        {
-            RequireObject(blocksElement, "blockDirections");
-            foreach (var level in blocksElement.EnumerateObject())
-            {
-                RequireObject(level.Value, $"blockDirections.{level.Name}");
-                foreach (var entry in level.Value.EnumerateObject())
-                {
-                    if (!int.TryParse(entry.Name, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var index))
-                    {
-                        throw new InvalidDataException($"blockDirections.{level.Name}: '{entry.Name}' is not a block index");
-                    }
-                    blocks[(level.Name, index)] = ReadInt(entry.Value, $"blockDirections.{level.Name}.{entry.Name}");
-                }
-            }
-        }
+        return text.ToString();
+
+        static string Count(int n, string what) => n == 1 ? $"1 {what}" : $"{n} {what}s";
     }
 
-    private static void RequireObject(JsonElement element, string where)
-    {
-        if (element.ValueKind != JsonValueKind.Object)
-        {
-            throw new InvalidDataException($"{where} is not an object");
-        }
-    }
-
-    private static int ReadInt(JsonElement element, string where)
-    {
-        if (element.ValueKind != JsonValueKind.Number || !element.TryGetInt32(out var value))
-        {
-            throw new InvalidDataException($"{where} is not a 32-bit whole number");
-        }
-        return value;
-    }
-
-    private void SetAside(string path, string reason)
+    private bool SetAside(string path, string summary)
     {
         var aside = $"{path}.unreadable-{DateTime.UtcNow:yyyyMMdd-HHmmss}";
         for (var n = 2; File.Exists(aside); n++)
@@ -301,36 +311,13 @@ public sealed class SettingsStore
         try
         {
             File.Move(path, aside);
-            log.Error($"The save file '{path}' could not be read ({reason}); it was kept as '{aside}' and the game starts with empty progress.");
+            log.Error($"The save file '{path}' could not be read whole ({summary}); the original was kept as '{aside}', and the game goes on with what was kept.");
+            return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            log.Error($"The save file '{path}' could not be read ({reason}) nor moved aside ({e.Message}); starting with empty progress, and it will not be overwritten this run.");
-            readOnlyBecauseUnreadable = true;
-        }
-    }
-
-    private static IEnumerable<string> SafeGlob(string directory, string pattern)
-    {
-        try
-        {
-            return System.IO.Directory.Exists(directory) ? System.IO.Directory.GetFiles(directory, pattern) : [];
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return [];
-        }
-    }
-
-    private static void TryDelete(string path)
-    {
-        try
-        {
-            File.Delete(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // Nothing to do: a stray temporary file is ignored at the next start.
+            KeepOff($"The save file '{path}' could not be read whole ({summary}) nor moved aside ({e.Message}); the game goes on with what was kept, and it will not be overwritten this run.");
+            return false;
         }
     }
 }

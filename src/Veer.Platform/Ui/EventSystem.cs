@@ -47,6 +47,14 @@ public sealed class EventSystem
         }
     }
 
+    /// <summary>
+    /// Whether this frame's press lands on a UI element that takes hits, hit-tested at the press
+    /// itself; false in a frame without a press. Colliders hear their press before the UI's input
+    /// step, so one that must tell a tap on the interface from a tap on the field asks this, and
+    /// not what the pointer was over in an earlier frame.
+    /// </summary>
+    public bool IsPressOverUi => engine.CurrentInput.PointerDown && Raycast(engine.CurrentInput.PointerPosition) is not null;
+
     /// <summary>The button the pointer went down on and has not been released from, if any.</summary>
     public Button? PressedButton => pressed;
 

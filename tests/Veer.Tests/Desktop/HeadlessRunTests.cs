@@ -161,6 +161,19 @@ public class HeadlessRunTests
         Assert.Empty(log.Messages(LogLevel.Error));
     }
 
+    [Theory]
+    [InlineData(true, null, true)]
+    [InlineData(false, "replay.txt", true)]
+    [InlineData(false, null, false)]
+    public void HeadlessAndScriptedRunsWaitForTheAdServicesEvents_AWindowPlayedByHandDoesNot(bool headless, string? input, bool waits)
+    {
+        var log = new Logger();
+        using var engine = GameHost.CreateEngine(new GameOptions { Headless = headless, InputPath = input, Scene = ShowcaseScene.Name }, log, SettingsStore.InMemory(log), new SilentAudioDevice());
+
+        Assert.Equal(waits, engine.AwaitsServiceEvents);
+        Assert.IsAssignableFrom<IEventDelivery>(engine.Ads);
+    }
+
     private sealed class InputProbe : Behaviour
     {
         public List<(long Frame, FrameInput Input)> Seen { get; set; } = new();

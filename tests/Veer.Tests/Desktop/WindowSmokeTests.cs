@@ -1,29 +1,14 @@
 using Veer.Desktop.Showcase;
 using Veer.Tests.Support;
-using Xunit.Abstractions;
 
 namespace Veer.Tests.Desktop;
 
 /// <summary>
 /// The real window under a virtual X server: the showcase drawn and read back as a PNG. Where no
-/// virtual display can be made, each test writes why to its output and passes without checking.
+/// virtual display can be made, <see cref="WindowRun"/> reports the test as skipped, with the reason.
 /// </summary>
 public class WindowSmokeTests
 {
-
-    private readonly ITestOutputHelper output;
-
-    public WindowSmokeTests(ITestOutputHelper output) => this.output = output;
-
-    private bool Skipped(WindowRun run)
-    {
-        if (run.SkipReason is null)
-        {
-            return false;
-        }
-        output.WriteLine($"Not checked: {run.SkipReason}");
-        return true;
-    }
 
     [Fact]
     public void TheShowcaseScreenshotHasTheWindowsSizeTheCamerasBackgroundAndTheArt()
@@ -32,11 +17,6 @@ public class WindowSmokeTests
         var shot = dir.File("showcase.png");
 
         var run = WindowRun.Start("1280x1024x24", "--scene", "Showcase", "--frames", "30", "--screenshot", shot, "--data-dir", dir.Path);
-        if (Skipped(run))
-        {
-            return;
-        }
-
         Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}: {run.Errors}");
         var image = PngImage.Load(shot);
         Assert.Equal((540, 960), (image.Width, image.Height));
@@ -68,11 +48,6 @@ public class WindowSmokeTests
         var shot = dir.File("wide.png");
 
         var run = WindowRun.Start("1280x1024x24", "--scene", "Showcase", "--window", "810x960", "--frames", "10", "--screenshot", shot, "--data-dir", dir.Path);
-        if (Skipped(run))
-        {
-            return;
-        }
-
         Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}: {run.Errors}");
         var image = PngImage.Load(shot);
         Assert.Equal((810, 960), (image.Width, image.Height));
@@ -101,11 +76,6 @@ public class WindowSmokeTests
         var font = dir.File("no-such-font.ttf");
 
         var run = WindowRun.Start("1280x1024x24", "--scene", "Showcase", "--frames", "5", "--font", font, "--data-dir", dir.Path);
-        if (Skipped(run))
-        {
-            return;
-        }
-
         Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}: {run.Errors}");
         var lines = run.Errors.Split('\n').Where(l => l.Contains(font, StringComparison.Ordinal)).ToArray();
         Assert.Single(lines);
@@ -120,13 +90,27 @@ public class WindowSmokeTests
         File.WriteAllText(script, "# a tap, a drag and the back key\n2 tap 270 480\n3 press 100 100\n6 release 300 120\n8 hold-back 3\n");
 
         var run = WindowRun.Start("1280x1024x24", "--scene", "Showcase", "--frames", "12", "--input", script, "--data-dir", dir.Path);
-        if (Skipped(run))
-        {
-            return;
-        }
-
         Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}: {run.Errors}");
         Assert.DoesNotContain("veer error", run.Errors, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void AScriptedRunInAWindowReplaysExactly_ScreenshotAndAll()
+    {
+        using var dir = new TempDirectory();
+        var script = dir.File("start.txt");
+        // Start pressed once the controls have slid in; by frame 90 the ball is on its way.
+        File.WriteAllText(script, "40 tap 270 885\n");
+        var shots = new List<byte[]>();
+        for (var run = 0; run < 2; run++)
+        {
+            var shot = dir.File($"run{run}.png");
+            var played = WindowRun.Start("1280x1200x24", "--scene", "1", "--seed", "5", "--frames", "90", "--input", script, "--screenshot", shot, "--data-dir", dir.File($"data{run}"));
+            Assert.True(played.ExitCode == 0, $"exit code {played.ExitCode}: {played.Errors}");
+            shots.Add(File.ReadAllBytes(shot));
+        }
+
+        Assert.Equal(shots[0], shots[1]);
     }
 
     private static (byte, byte, byte, byte) Bytes(Veer.Platform.Rendering.Color c) => c.ToBytes();

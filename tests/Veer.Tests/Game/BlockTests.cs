@@ -1,8 +1,10 @@
 using System.Numerics;
 using Veer.Game.Level;
+using Veer.Platform;
 using Veer.Platform.Objects;
 using Veer.Platform.Rendering;
 using Veer.Platform.Services;
+using Veer.Platform.Ui;
 using Veer.Tests.Support;
 
 namespace Veer.Tests.Game;
@@ -95,6 +97,26 @@ public class BlockTests
         w.Tick();
         w.World.Tap(ScreenOf(new Vector2(-2, 0)));
         Assert.Equal((before + 1) % 8, s.orientation);
+    }
+
+    [Theory]
+    [InlineData("rests over the sound button")]
+    [InlineData("taps the sound button")]
+    public void APressOnASquareTurnsIt_WhateverThePointerWasOverInTheFrameBefore(string pointer)
+    {
+        using var w = new LevelWorld().Write(2, Blocks).Open(2);
+        w.Tick(60);
+        var (min, max) = ((RectTransform)w.Find("Canvas/Controls/sound")!).WorldBounds;
+        var sound = (min + max) / 2f;
+        var s = Block<square>(0);
+        var before = s.orientation;
+
+        // The pointer jumps from the button to the block between two frames, as a touch does.
+        w.World.Tick(pointer == "taps the sound button" ? FrameInput.Tap(sound) : new FrameInput { PointerPosition = sound });
+        w.World.Tap(ScreenOf(new Vector2(-2, 0)));
+
+        Assert.Equal((before + 1) % 8, s.orientation);
+        Assert.Equal(s.orientation, w.Store.GetBlockDirection("2", 0));
     }
 
     [Fact]

@@ -137,24 +137,26 @@ public class GameSoundsTests
         var samples = Clip(name).Samples;
         Assert.True(samples.Length >= 45 * 44100, $"{name} comes round after {samples.Length / 44100.0:F1} s");
 
-        var halfBeat = 44100 * 60 / tempo / 2;
-        var energy = samples.Sum(s => s * (double)s);
-        var lags = Enumerable.Range(1, samples.Length / halfBeat - 1).Select(k => k * halfBeat).ToArray();
-        var correlation = new double[lags.Length];
-        Parallel.For(0, lags.Length, k =>
+        // At a quarter of the rate (the average of each four samples) the tune keeps all it has
+        // below a few kilohertz, where a repeat would show, for a sixteenth of the work.
+        const int step = 4;
+        var x = Enumerable.Range(0, samples.Length / step).Select(i => samples.AsSpan(i * step, step).ToArray().Average()).ToArray();
+        var energy = x.Sum(s => s * (double)s);
+        var halfBeat = 44100.0 * 60 / tempo / 2;
+        var lags = Enumerable.Range(1, (int)(samples.Length / halfBeat) - 1).Select(k => (int)Math.Round(k * halfBeat / step)).ToArray();
+        var correlation = lags.Select(lag =>
         {
-            var lag = lags[k];
             var sum = 0.0;
-            for (var i = 0; i < samples.Length; i++)
+            for (var i = 0; i < x.Length; i++)
             {
                 var j = i + lag;
-                sum += samples[i] * (double)samples[j < samples.Length ? j : j - samples.Length];
+                sum += x[i] * (double)x[j < x.Length ? j : j - x.Length];
             }
-            correlation[k] = sum / energy;
-        });
+            return sum / energy;
+        }).ToArray();
 
         var worst = Array.IndexOf(correlation, correlation.Max());
-        Assert.True(correlation[worst] < bound, $"{name} repeats itself {lags[worst] / (2.0 * halfBeat):F1} beats on: correlation {correlation[worst]:F3}");
+        Assert.True(correlation[worst] < bound, $"{name} repeats itself {lags[worst] * step / (2 * halfBeat):F1} beats on: correlation {correlation[worst]:F3}");
     }
 
     /// <summary>Two notes of one chord a semitone apart, or an octave and a semitone, rub like a wrong note.</summary>

@@ -103,15 +103,35 @@ public class LevelControllerTests
         Assert.Equal(0, w.Store.GetInt("levelcount"));
     }
 
-    [Fact]
-    public void AHazardReachingTheBallAfterAWinDoesNotShowTheGameOverPanel()
+    /// <summary>The ball drops onto the flag; a zap sweeping along the flag's row reaches the resting ball about a second later.</summary>
+    private const string ZapPastTheFlag = """
+        { "ball": { "x": 0, "y": 1, "direction": 6 }, "goal": { "x": 0, "y": -1 },
+          "hazards": [ { "kind": "zap", "x": 2.25, "y": -1, "step": 0.02, "holder": -2.25 } ] }
+        """;
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AHazardReachingTheBallAfterAWinShowsNoGameOver_AlsoOnceTheSuccessPanelIsClosed(bool closeThePanel)
     {
-        using var w = Level(11);
-        w.Controller.createsucessfulmenu();
-        w.Controller.gameover = true;
+        using var w = Level(11, ZapPastTheFlag);
+        w.Controller.startball();
+        Assert.True(w.RunUntil(() => w.Controller.IsSuccessShown, 120));
+        Assert.False(w.Controller.gameover);
+        if (closeThePanel)
+        {
+            w.Click("Canvas/Successful/close");
+            Assert.False(w.Shown("Canvas/Successful"));
+        }
+
+        Assert.True(w.RunUntil(() => w.Controller.gameover, 180));
         w.Tick(3);
-        Assert.True(w.Shown("Canvas/Successful"));
+
         Assert.False(w.Shown("Canvas/Gameover"));
+        Assert.False(w.Controller.IsGameOverShown);
+        Assert.Equal(!closeThePanel, w.Shown("Canvas/Successful"));
+        Assert.True(w.Controller.IsWon);
+        Assert.Equal(1, w.Store.GetInt("11"));
     }
 
     [Fact]

@@ -53,6 +53,16 @@ public sealed class SolverFixtures : IDisposable
           "goal": { "x": 1, "y": 0 } }
         """;
 
+    /// <summary>
+    /// The ball meets the circle 0.8 s after Start, so Start after 0.25 s already wins (frame 17),
+    /// but the Start button is still sliding in then: a script must take a later winning moment.
+    /// </summary>
+    public const string WinsBeforeTheStartButton = """
+        { "ball": { "x": -1.25, "y": 0, "direction": 0 },
+          "blocks": [ { "shape": "square", "x": 0, "y": 0 }, { "shape": "circle", "x": 0, "y": -1.25, "orientation": 6 } ],
+          "goal": { "x": 1.25, "y": -1.25 } }
+        """;
+
     private readonly TempDirectory directory = new();
 
     public string Path => directory.Path;

@@ -73,14 +73,7 @@ public class WinningScriptTests
     [Fact]
     public void AStartBeforeTheStartButtonIsThereIsPassedOverForALaterOne()
     {
-        // The ball meets the circle 0.8 s after Start, so Start after 0.25 s already wins (frame 17),
-        // but the Start button is still sliding in then: the script takes the next winning moment.
-        const string level = """
-            { "ball": { "x": -1.25, "y": 0, "direction": 0 },
-              "blocks": [ { "shape": "square", "x": 0, "y": 0 }, { "shape": "circle", "x": 0, "y": -1.25, "orientation": 6 } ],
-              "goal": { "x": 1.25, "y": -1.25 } }
-            """;
-        using var levels = new SolverFixtures().Write(1, level);
+        using var levels = new SolverFixtures().Write(1, SolverFixtures.WinsBeforeTheStartButton);
         var solution = LevelSolver.Solve(levels.Path, 1);
         Assert.True(solution.Solvable);
 
@@ -89,6 +82,8 @@ public class WinningScriptTests
         Assert.Equal([17, 32, 47, 62], solution.Wins.Select(w => w.StartFrame));
         Assert.Equal(32, script.StartFrame);
         Assert.Equal(script.Arrangement.StartFrame, script.StartFrame);
+        Assert.Equal([17], script.PassedOver.Select(p => p.Arrangement.StartFrame));
+        Assert.Contains("before its button has slid in", script.PassedOver[0].Reason, StringComparison.Ordinal);
         Assert.True(script.Taps.SkipLast(1).All(t => t.Frame < script.StartFrame));
         Assert.True(InputScriptReplay.Replay(levels.Path, 1, 9, script.Text).WonInStore);
     }

@@ -175,7 +175,7 @@ public class MixingAudioDeviceTests
         Assert.All(Render(device, 20), s => Assert.Equal(0f, s));
 
         gate.Set();
-        await clip.Prepare().WaitAsync(TimeSpan.FromSeconds(10));
+        await clip.Prepare().WaitAsync(TimeSpan.FromSeconds(10), TestContext.Current.CancellationToken);
         var played = Render(device, 60);
 
         Assert.Equal(0f, played[0]);
@@ -200,8 +200,8 @@ public class MixingAudioDeviceTests
         device.Stop(waiting);
 
         gate.Set();
-        await Assert.ThrowsAsync<InvalidOperationException>(() => broken.Prepare().WaitAsync(TimeSpan.FromSeconds(10)));
-        await late.Prepare().WaitAsync(TimeSpan.FromSeconds(10));
+        await Assert.ThrowsAsync<InvalidOperationException>(() => broken.Prepare().WaitAsync(TimeSpan.FromSeconds(10), TestContext.Current.CancellationToken));
+        await late.Prepare().WaitAsync(TimeSpan.FromSeconds(10), TestContext.Current.CancellationToken);
         var played = Render(device, 20);
 
         Assert.True(broken.HasFailed);
@@ -241,7 +241,7 @@ public class MixingAudioDeviceTests
             {
                 device.Render(buffer);
             }
-        });
+        }, TestContext.Current.CancellationToken);
 
         for (var i = 0; i < 20000; i++)
         {
@@ -256,7 +256,7 @@ public class MixingAudioDeviceTests
             device.Stop(voice);
         }
         done.Cancel();
-        await card.WaitAsync(TimeSpan.FromSeconds(30));
+        await card.WaitAsync(TimeSpan.FromSeconds(30), TestContext.Current.CancellationToken);
 
         Assert.Equal(0, device.PlayingVoiceCount);
         Render(device, StopFade + 1);

@@ -176,7 +176,7 @@ public class TimingTests
                 var item = i;
                 world.Engine.MainThread.Post(() => seen.Add((item, Environment.CurrentManagedThreadId)));
             }
-        });
+        }, TestContext.Current.CancellationToken);
         Assert.Empty(seen);
 
         // Whichever thread ticks the engine is its main thread.

@@ -63,6 +63,51 @@ public class TransformTests
         Assert.Equal([child], parent.Children);
     }
 
+    [Theory]
+    [InlineData("SetAsLastSibling")]
+    [InlineData("SetParent to its own parent, keeping its world placement")]
+    [InlineData("SetParent to its own parent, keeping its local values")]
+    public void MovingAChildLastPutsItAfterItsSiblings_AndKeepsItsPlacement(string how)
+    {
+        using var world = new TestWorld();
+        var parent = new GameObject("p").Transform;
+        parent.LocalPosition = new Vector3(2, 0, 0);
+        parent.LocalScale = new Vector3(2, 2, 1);
+        var children = new[] { "a", "b", "c" }.Select(n =>
+        {
+            var t = new GameObject(n).Transform;
+            t.SetParent(parent, false);
+            t.LocalPosition = new Vector3(1, 1, 0);
+            return t;
+        }).ToArray();
+
+        switch (how)
+        {
+            case "SetAsLastSibling": children[0].SetAsLastSibling(); break;
+            case "SetParent to its own parent, keeping its world placement": children[0].SetParent(parent, true); break;
+            default: children[0].SetParent(parent, false); break;
+        }
+
+        Assert.Equal(["b", "c", "a"], parent.Children.Select(c => c.Name));
+        Near(new Vector3(1, 1, 0), children[0].LocalPosition);
+        Near(new Vector3(4, 2, 0), children[0].Position);
+    }
+
+    [Fact]
+    public void AnObjectWithoutAParentMovesLastAmongTheScenesRoots()
+    {
+        using var world = new TestWorld();
+        world.Load(_ =>
+        {
+            var a = new GameObject("a");
+            new GameObject("b");
+            new GameObject("child").Transform.SetParent(a.Transform);
+            a.Transform.SetAsLastSibling();
+        });
+
+        Assert.Equal(["b", "a"], world.Scene.RootObjects().Select(o => o.Name));
+    }
+
     [Fact]
     public void AnObjectCannotBecomeItsOwnAncestor()
     {

@@ -41,6 +41,9 @@ public sealed class LevelWorld : IDisposable
 
     public ball Ball => GameObject.Find("ball")!.GetComponent<ball>()!;
 
+    /// <summary>The folder the level scenes read their files from.</summary>
+    public string LevelDirectory => levels.Path;
+
     public LevelWorld Write(int level, string json)
     {
         File.WriteAllText(Path.Combine(levels.Path, level.ToString(CultureInfo.InvariantCulture) + ".json"), json);

@@ -1,22 +1,27 @@
 using System.Diagnostics;
+using System.Diagnostics.CodeAnalysis;
 
 namespace Veer.Tests.Support;
 
 /// <summary>
 /// Runs the built game (veer.dll, copied beside the tests) in a window on a virtual X display,
 /// through xvfb-run. Every argument is passed on its own, never through a shell. When no display
-/// can be made here, the run says why instead of failing.
+/// can be made here, the test is reported as skipped with the reason; where the window tests are
+/// required (<see cref="RequiredVariable"/> set to 1, as CI does) that is a failure instead, so a
+/// broken virtual display cannot pass for a green run.
 /// </summary>
 public sealed class WindowRun
 {
     private static readonly TimeSpan timeout = TimeSpan.FromMinutes(2);
 
-    private WindowRun(int exitCode, string output, string errors, string? skipReason)
+    /// <summary>The environment variable that turns a missing display from a skip into a failure.</summary>
+    public const string RequiredVariable = "VEER_REQUIRE_WINDOW_TESTS";
+
+    private WindowRun(int exitCode, string output, string errors)
     {
         ExitCode = exitCode;
         Output = output;
         Errors = errors;
-        SkipReason = skipReason;
     }
 
     public int ExitCode { get; }
@@ -25,15 +30,12 @@ public sealed class WindowRun
 
     public string Errors { get; }
 
-    /// <summary>Why there was no window to test in; null when the game ran.</summary>
-    public string? SkipReason { get; }
-
     public static WindowRun Start(string screen, params string[] veerArgs)
     {
         var xvfbRun = FindOnPath("xvfb-run");
         if (xvfbRun is null)
         {
-            return new WindowRun(-1, "", "", "xvfb-run is not installed (Debian: apt-get install xvfb xauth)");
+            NoWindow("xvfb-run is not installed (Debian: apt-get install xvfb xauth)");
         }
         var veer = Path.Combine(AppContext.BaseDirectory, "veer.dll");
         if (!File.Exists(veer))
@@ -66,12 +68,26 @@ public sealed class WindowRun
         }
         process.WaitForExit();
         var err = errors.Result;
-        var skip = err.Contains("xvfb-run: error", StringComparison.Ordinal) || err.Contains("Xvfb failed", StringComparison.Ordinal)
+        var noWindow = err.Contains("xvfb-run: error", StringComparison.Ordinal) || err.Contains("Xvfb failed", StringComparison.Ordinal)
             ? $"xvfb-run could not start a virtual display: {FirstLine(err)}"
             : err.Contains("The window cannot be opened", StringComparison.Ordinal)
                 ? $"no display could be opened: {FirstLine(err)}"
                 : null;
-        return new WindowRun(process.ExitCode, output.Result, err, skip);
+        if (noWindow is not null)
+        {
+            NoWindow(noWindow);
+        }
+        return new WindowRun(process.ExitCode, output.Result, err);
+    }
+
+    [DoesNotReturn]
+    private static void NoWindow(string reason)
+    {
+        if (Environment.GetEnvironmentVariable(RequiredVariable) == "1")
+        {
+            Assert.Fail($"{RequiredVariable}=1 asks for the window tests, but {reason}");
+        }
+        Assert.Skip(reason);
     }
 
     private static string FirstLine(string text) =>
