@@ -41,6 +41,8 @@ public static class Program
                 return SettingsCommands.Get(dataDirectory, parsed.Key!, output, errors);
             case CommandKind.LevelsVerify:
                 return LevelCommands.Verify(parsed.LevelDirectory, parsed.Levels, output, parsed.BranchBudget);
+            case CommandKind.SoundsExport:
+                return SoundCommands.Export(parsed.ExportDirectory!, output, errors);
             case CommandKind.LevelsSolve:
                 return LevelCommands.Solve(parsed.LevelDirectory, parsed.Levels[0], parsed.ScriptPath, parsed.Options.Seed ?? 1, output, errors, parsed.BranchBudget);
             default:

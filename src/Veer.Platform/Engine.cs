@@ -118,6 +118,9 @@ public sealed class Engine : IDisposable
 
     internal Scene SceneForNewObjects => sceneUnderConstruction ?? ActiveScene;
 
+    /// <summary>A whole scene is going, by a load or the engine's end, rather than objects being destroyed one by one.</summary>
+    internal bool IsUnloadingScene { get; private set; }
+
     /// <summary>Makes this the engine of the calling thread.</summary>
     public void MakeCurrent() => current = this;
 
@@ -538,14 +541,22 @@ public sealed class Engine : IDisposable
 
     private void UnloadScene(Scene scene)
     {
-        foreach (var root in scene.RootObjects())
+        IsUnloadingScene = true;
+        try
         {
-            DestroyNow(root);
+            foreach (var root in scene.RootObjects())
+            {
+                DestroyNow(root);
+            }
+            // Objects parented into another scene's tree are gone with it too.
+            foreach (var o in scene.Objects.ToArray())
+            {
+                DestroyNow(o);
+            }
         }
-        // Objects parented into another scene's tree are gone with it too.
-        foreach (var o in scene.Objects.ToArray())
+        finally
         {
-            DestroyNow(o);
+            IsUnloadingScene = false;
         }
         scene.Clear();
         scene.IsUnloaded = true;

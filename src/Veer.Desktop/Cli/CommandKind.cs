@@ -21,6 +21,9 @@ internal enum CommandKind
     /// <summary>One level's winning arrangement, and optionally a script that plays it.</summary>
     LevelsSolve,
 
+    /// <summary>Write every clip and tune as a WAV file.</summary>
+    SoundsExport,
+
     /// <summary>The command line is wrong: say why and end with exit code 2.</summary>
     Error,
 }

@@ -52,6 +52,13 @@ internal static class CommandLine
                 Key = result.GetValue(o.Key),
             };
         }
+        if (command == o.SoundsExport)
+        {
+            var folder = result.GetValue(o.ExportDir) ?? "";
+            return IsUsablePath(folder)
+                ? new CommandLineResult { Kind = CommandKind.SoundsExport, ExportDirectory = folder }
+                : CommandLineResult.Fail($"sounds export: '{folder}' is not a usable directory path.");
+        }
         if (command == o.LevelsVerify || command == o.LevelsSolve)
         {
             return ReadLevels(result, o, command == o.LevelsSolve);
@@ -281,6 +288,12 @@ internal static class CommandLine
                 ? "levels needs a command: verify [N…], or solve N."
                 : $"levels has no command '{unknown}': it has verify [N…], and solve N.";
         }
+        if (result.CommandResult.Command == o.Sounds)
+        {
+            return unknown is null
+                ? "sounds needs a command: export DIR."
+                : $"sounds has no command '{unknown}': it has export DIR.";
+        }
         if (result.CommandResult.Command == o.Settings)
         {
             return unknown is null
@@ -349,7 +362,18 @@ internal static class CommandLine
             Levels.Subcommands.Add(LevelsVerify);
             Levels.Subcommands.Add(LevelsSolve);
             Root.Subcommands.Add(Levels);
+
+            SoundsExport.Arguments.Add(ExportDir);
+            SoundsExport.SetAction(_ => 0);
+            Sounds.Subcommands.Add(SoundsExport);
+            Root.Subcommands.Add(Sounds);
         }
+
+        public Command Sounds { get; } = new("sounds", "The game's sounds, made in code.");
+
+        public Command SoundsExport { get; } = new("export", "Write every clip and tune as a 16-bit WAV file into DIR, with its length, peak and loudness.");
+
+        public Argument<string> ExportDir { get; } = new("DIR") { Description = "The folder to write into (made if missing)." };
 
         /// <summary>The options that take a value, which could swallow the name of the option after them.</summary>
         public IEnumerable<Option<string>> ValueOptions =>

@@ -25,6 +25,9 @@ internal sealed record CommandLineResult
     /// <summary>Where <c>levels solve --script</c> writes the input script.</summary>
     public string? ScriptPath { get; init; }
 
+    /// <summary>Where <c>sounds export</c> writes its files.</summary>
+    public string? ExportDirectory { get; init; }
+
     /// <summary>What is wrong, in one line, for <see cref="CommandKind.Error"/>.</summary>
     public string? Error { get; init; }
 

@@ -5,6 +5,7 @@ using Veer.Desktop.Cli;
 using Veer.Desktop.Fonts;
 using Veer.Desktop.Input;
 using Veer.Desktop.Rendering;
+using Veer.Game.Scenes.Audio;
 using Veer.Platform.Services;
 using Veer.Platform.Storage;
 
@@ -48,7 +49,7 @@ internal static class WindowHost
 
         var font = RaylibFont.Load(FontLocator.Candidates(options.FontPath, FontLocator.AskFontconfig, FontLocator.WellKnownPaths()), log);
         var painter = new RaylibPainter(font);
-        var engine = GameHost.CreateEngine(options, log, store, RaylibAudioDevice.Open(log));
+        var engine = GameHost.CreateEngine(options, log, store, RaylibAudioDevice.Open(log, GameSounds.All));
         var overlay = new AdOverlayInput();
         using var input = new WindowInput(RawPressWatch.TryStart(log));
         var pacer = new FramePacer(engine.TargetFrameRate);

@@ -277,6 +277,12 @@ public sealed class game_script : Behaviour
     {
         successfuldisplayed = false;
         Find("Canvas/Successful")?.GameObject.SetActive(false);
+        // The panel's sound stopped the music; with the panel gone, the level is heard as it was.
+        var music = GetComponent<AudioSource>();
+        if (Settings.GetInt("soundststaus") == 0 && music is { IsPlaying: false })
+        {
+            music.Play();
+        }
     }
 
     public void createpausemenu()

@@ -31,12 +31,10 @@ public static class LevelSceneBuilder
         var controller = camera.AddComponent<game_script>();
         controller.randcolor = Palette.LevelDark;
         controller.boxcount = level.BoxCount;
-        var music = camera.AddComponent<AudioSource>();
-        music.Clip = GameSounds.LevelMusic;
-        music.Volume = 0.55f;
+        camera.AddComponent<AudioSource>().Clip = GameSounds.LevelMusic;
 
         Sound("click_sound", GameSounds.Click);
-        Sound("box_sound", GameSounds.BlockHit);
+        Sound("box_sound", GameSounds.BlockHit).Variants = GameSounds.BlockHitVariety(Engine.Current);
 
         BuildCanvas(controller);
         BuildBall(level.Ball);
@@ -54,10 +52,11 @@ public static class LevelSceneBuilder
         }
     }
 
-    private static void Sound(string name, AudioClip clip)
+    private static AudioSource Sound(string name, AudioClip clip)
     {
         var source = new GameObject(name).AddComponent<AudioSource>();
         source.Clip = clip;
+        return source;
     }
 
     private static void BuildCanvas(game_script controller)

@@ -69,7 +69,6 @@ public static class LevelSelectSceneBuilder
         var music = new GameObject("Audioobject").AddComponent<AudioSource>();
         music.Clip = GameSounds.MenuMusic;
         music.Loop = true;
-        music.Volume = 0.55f;
         // The tune starts with the scene, as the menu's does; muted, it waits for nothing.
         if (Settings.GetInt("soundststaus") == 0)
         {

@@ -32,7 +32,6 @@ public static class MainMenuSceneBuilder
         var music = musicObject.AddComponent<AudioSource>();
         music.Clip = GameSounds.MenuMusic;
         music.Loop = true;
-        music.Volume = 0.5f;
         musicObject.AddComponent<MenuMusicPlayer>();
 
         var canvasObject = new GameObject("Canvas", new RectTransform());

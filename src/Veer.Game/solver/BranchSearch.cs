@@ -176,6 +176,22 @@ internal static class BranchSearch
             shown[k] = run.Turnables[opened[k]].orientation;
         }
         var options = opened.Select(i => ShapeTurns.Directions(branch.Job.Shapes[i])).ToArray();
+        // Blocks met in the same frame multiply: more new branches than the whole budget would
+        // fill memory before the budget could stop them, and the level is undecided anyway.
+        long combinations = 1;
+        foreach (var o in options)
+        {
+            combinations = Math.Min(combinations * o.Count, long.MaxValue / 8);
+        }
+        if (combinations - 1 > branch.Job.Budget)
+        {
+            branch.Job.GiveUp();
+            for (var k = 0; k < opened.Count; k++)
+            {
+                chosen[opened[k]] = shown[k];
+            }
+            return;
+        }
         var pick = new int[opened.Count];
         while (true)
         {

@@ -83,6 +83,9 @@ internal sealed class LevelJob
         return true;
     }
 
+    /// <summary>A branch found more ways on than the whole budget allows: the level is undecided.</summary>
+    public void GiveUp() => Interlocked.CompareExchange(ref givenUp, (int)Undecided.OverBudget, (int)Undecided.No);
+
     private enum Undecided
     {
         No,

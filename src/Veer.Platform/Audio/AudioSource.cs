@@ -5,15 +5,24 @@ namespace Veer.Platform.Audio;
 /// <summary>
 /// Plays a clip once or looping on the engine's audio device. The source has one voice of its own,
 /// which <see cref="Play"/> restarts and <see cref="IsPlaying"/> reports on, and any number of
-/// one-shots beside it. Destroying the source, or its object, stops all of them.
+/// one-shots beside it. Destroying the source, or its object, stops all of them. When its scene is
+/// unloaded, though, only a looping voice stops: a sound played once is left to the device to play
+/// to its end, so the click of a button that leaves the scene is heard whole.
 /// </summary>
 public sealed class AudioSource : Component
 {
     private readonly List<int> oneShots = new();
     private int voice;
+    private bool voiceLoops;
     private float volume = 1f;
 
     public AudioClip? Clip { get; set; }
+
+    /// <summary>
+    /// When set, each <see cref="Play"/> draws its clip from these instead of playing <see cref="Clip"/>,
+    /// so a sound heard again and again is never quite the same twice.
+    /// </summary>
+    public ClipVariants? Variants { get; set; }
 
     public bool Loop { get; set; }
 
@@ -41,13 +50,15 @@ public sealed class AudioSource : Component
         {
             return;
         }
-        if (Clip is null)
+        var clip = Variants?.Next() ?? Clip;
+        if (clip is null)
         {
             Engine.Log.Error($"The sound on '{Name}' was not played: its source has no clip.");
             return;
         }
         StopVoice();
-        voice = Started(Engine.Audio.Play(Clip, Loop, volume));
+        voiceLoops = Loop;
+        voice = Started(Engine.Audio.Play(clip, Loop, volume));
     }
 
     /// <summary>Stops the source's voice and every one-shot it started.</summary>
@@ -87,7 +98,21 @@ public sealed class AudioSource : Component
         }
     }
 
-    internal override void OnDetached() => Stop();
+    internal override void OnDetached()
+    {
+        if (!Engine.IsUnloadingScene)
+        {
+            Stop();
+            return;
+        }
+        // The device keeps what was played once; only the loops would sound for ever, so they stop.
+        if (voiceLoops)
+        {
+            StopVoice();
+        }
+        voice = 0;
+        oneShots.Clear();
+    }
 
     private static float ClampVolume(float value) => float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 0f;
 

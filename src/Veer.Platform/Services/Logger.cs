@@ -116,7 +116,7 @@ public sealed class Logger : IDisposable
     private void Abandon(string why)
     {
         Close();
-        var message = $"{char.ToUpperInvariant(why[0])}{why[1..]}; the log goes on {(toStandardError ? "on standard error" : "in memory")} only.";
+        var message = $"{char.ToUpperInvariant(why[0])}{why[1..]}; from here on the log {(toStandardError ? "goes to standard error" : "is kept in memory")} only.";
         Remember(new LogEntry(LogLevel.Error, message));
         ToStandardError($"veer error: {message}");
     }

@@ -16,5 +16,8 @@ internal sealed class SaveFileContents
     /// <summary>Where the file stops making sense (cut off, garbled), or null when it was read to its end.</summary>
     public string? Damage { get; set; }
 
+    /// <summary>Entries read line by line after a garbled stretch.</summary>
+    public int ReadOnAfterDamage { get; set; }
+
     public bool IsWhole => Dropped.Count == 0 && Damage is null;
 }

@@ -1,14 +1,16 @@
 using System.Globalization;
 using System.Text;
 using System.Text.Json;
+using System.Text.RegularExpressions;
 
 namespace Veer.Platform.Storage;
 
 /// <summary>
 /// Reads a save file and gives back all it can. Entries are taken one at a time as the reader
 /// meets them, so a file cut off or garbled halfway keeps every entry before the damage (a number
-/// that runs into the end of the file may have lost digits, and goes with the rest); a value of
-/// the wrong kind drops that value alone; a byte-order mark is skipped.
+/// that runs into the end of the file may have lost digits, and goes with the rest), and the lines
+/// after a garbled stretch that are still in the game's own layout are read too; a value of the
+/// wrong kind drops that value alone; a byte-order mark is skipped.
 /// </summary>
 internal static class SaveFileReader
 {
@@ -66,11 +68,68 @@ internal static class SaveFileReader
         }
         catch (JsonException e)
         {
-            contents.Damage = IsCutOff(bytes)
-                ? $"the file is cut off in line {bytes.Count((byte)'\n') + 1}"
-                : $"the file is garbled from line {(e.LineNumber ?? 0) + 1}";
+            if (IsCutOff(bytes))
+            {
+                contents.Damage = $"the file is cut off in line {bytes.Count((byte)'\n') + 1}";
+            }
+            else
+            {
+                var line = (int)(e.LineNumber ?? 0) + 1;
+                contents.Damage = $"the file is garbled from line {line}";
+                ReadOnAfter(line, Encoding.UTF8.GetString(bytes), contents);
+            }
         }
         return contents;
+    }
+
+    // One entry or one opening of the game's own layout: two spaces a level, one entry a line.
+    private static readonly Regex layoutLine = new("""^( *)"((?:[^"\\\x00-\x1f]|\\.)*)": (-?[0-9]+|\{),?$""", RegexOptions.CultureInvariant);
+
+    /// <summary>
+    /// Past the damage, the lines the game itself writes are still read one by one: a value at
+    /// depth 2, a level's blocks opened at depth 2 under the block directions and their entries at
+    /// depth 3. A line that is not of that layout forgets which level's blocks follow, so no block
+    /// direction is filed under the wrong level; lines before the damage only tell which level is open.
+    /// </summary>
+    private static void ReadOnAfter(int damagedLine, string text, SaveFileContents contents)
+    {
+        string? level = null;
+        var lines = text.Split('\n');
+        for (var i = 0; i < lines.Length; i++)
+        {
+            var number = i + 1;
+            var m = layoutLine.Match(lines[i].TrimEnd('\r'));
+            if (!m.Success || number == damagedLine)
+            {
+                if (lines[i].Trim() is not ("}" or "},"))
+                {
+                    level = null;
+                }
+                continue;
+            }
+            var depth = m.Groups[1].Length;
+            var name = Regex.Unescape(m.Groups[2].Value);
+            var opens = m.Groups[3].Value == "{";
+            var value = opens ? 0 : int.TryParse(m.Groups[3].Value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var v) ? v : (int?)null;
+            switch (depth, opens)
+            {
+                case (4, true):
+                    level = name;
+                    break;
+                case (2, _):
+                    level = null;
+                    break;
+                case (4, false) when number > damagedLine && value is { } plain:
+                    contents.Values[name] = plain;
+                    contents.ReadOnAfterDamage++;
+                    break;
+                case (6, false) when number > damagedLine && level is not null && value is { } direction
+                    && int.TryParse(name, NumberStyles.None, CultureInfo.InvariantCulture, out var index):
+                    contents.Blocks[(level, index)] = direction;
+                    contents.ReadOnAfterDamage++;
+                    break;
+            }
+        }
     }
 
     /// <summary>Whether the bytes are the start of a sound file: a reader told more may follow meets no error.</summary>

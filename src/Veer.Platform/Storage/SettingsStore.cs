@@ -285,7 +285,9 @@ public sealed class SettingsStore
         text.Append(c, $"kept {Count(values.Count, "value")} and {Count(blocks.Count, "block direction")}");
         if (contents.Damage is not null)
         {
-            text.Append(", and nothing after the damage");
+            text.Append(contents.ReadOnAfterDamage > 0
+                ? $", {Count(contents.ReadOnAfterDamage, "entry")} of them from after the damage"
+                : ", and nothing after the damage");
         }
         if (contents.Dropped.Count > 0)
         {
@@ -298,7 +300,7 @@ public sealed class SettingsStore
         }
         return text.ToString();
 
-        static string Count(int n, string what) => n == 1 ? $"1 {what}" : $"{n} {what}s";
+        static string Count(int n, string what) => n == 1 ? $"1 {what}" : what.EndsWith('y') ? $"{n} {what[..^1]}ies" : $"{n} {what}s";
     }
 
     private bool SetAside(string path, string summary)

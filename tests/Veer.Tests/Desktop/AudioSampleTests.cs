@@ -2,7 +2,7 @@ using Veer.Desktop.Audio;
 
 namespace Veer.Tests.Desktop;
 
-/// <summary>What the sound card is fed: 16-bit samples, and loops that run on without a seam.</summary>
+/// <summary>Samples as 16-bit PCM, the form of the exported WAV files.</summary>
 public class AudioSampleTests
 {
     [Theory]
@@ -25,41 +25,22 @@ public class AudioSampleTests
         Assert.Equal(new short[] { 0, 16384, -32767, 32767 }, Pcm16.From([0f, 0.5f, -1f, 2f]));
     }
 
-    [Theory]
-    [InlineData(5, 3)]
-    [InlineData(5, 5)]
-    [InlineData(5, 7)]
-    [InlineData(3, 16)]
-    [InlineData(1, 4)]
-    [InlineData(4096, 4096)]
-    [InlineData(100, 4096)]
-    public void ALoopCarriesOnAcrossFillsAndWrapsStraightToItsStart(int clipLength, int bufferLength)
-    {
-        var clip = Enumerable.Range(1, clipLength).Select(i => (short)i).ToArray();
-        var cursor = new LoopCursor(clip);
-        var played = new List<short>();
-        var buffer = new short[bufferLength];
-
-        for (var fill = 0; fill < 5; fill++)
-        {
-            cursor.Fill(buffer);
-            played.AddRange(buffer);
-        }
-
-        for (var i = 0; i < played.Count; i++)
-        {
-            Assert.Equal(clip[i % clipLength], played[i]);
-        }
-        Assert.Equal(played.Count % clipLength, cursor.Position);
-    }
-
     [Fact]
-    public void AnEmptyLoopPlaysSilence()
+    public void AWavFileIsAPlainSixteenBitMonoHeaderThenTheSamples()
     {
-        var buffer = new short[] { 9, 9, 9 };
+        var clip = new Veer.Platform.Audio.AudioClip("c", [0f, 0.5f, -1f, 2f], 22050);
+        using var stream = new MemoryStream();
 
-        new LoopCursor([]).Fill(buffer);
+        WavFile.Write(stream, clip);
 
-        Assert.Equal(new short[] { 0, 0, 0 }, buffer);
+        var bytes = stream.ToArray();
+        Assert.Equal(44 + 8, bytes.Length);
+        Assert.Equal("RIFF", System.Text.Encoding.ASCII.GetString(bytes, 0, 4));
+        Assert.Equal(bytes.Length - 8, BitConverter.ToInt32(bytes, 4));
+        Assert.Equal("WAVEfmt ", System.Text.Encoding.ASCII.GetString(bytes, 8, 8));
+        Assert.Equal([16, 1, 1, 22050, 44100, 2, 16], new long[] { BitConverter.ToInt32(bytes, 16), BitConverter.ToInt16(bytes, 20), BitConverter.ToInt16(bytes, 22), BitConverter.ToInt32(bytes, 24), BitConverter.ToInt32(bytes, 28), BitConverter.ToInt16(bytes, 32), BitConverter.ToInt16(bytes, 34) });
+        Assert.Equal("data", System.Text.Encoding.ASCII.GetString(bytes, 36, 4));
+        Assert.Equal(8, BitConverter.ToInt32(bytes, 40));
+        Assert.Equal(new short[] { 0, 16384, -32767, 32767 }, Enumerable.Range(0, 4).Select(i => BitConverter.ToInt16(bytes, 44 + 2 * i)));
     }
 }

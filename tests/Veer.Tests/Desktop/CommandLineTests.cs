@@ -38,6 +38,15 @@ public class CommandLineTests
     }
 
     [Fact]
+    public void SoundsExportTakesTheFolderToWriteInto()
+    {
+        var result = Parse("sounds export /tmp/veer-sounds");
+
+        Assert.Equal(CommandKind.SoundsExport, result.Kind);
+        Assert.Equal("/tmp/veer-sounds", result.ExportDirectory);
+    }
+
+    [Fact]
     public void NoOptionsPlaysInTheDefaultWindowWithTheDefaults()
     {
         var result = Parse("");
@@ -127,6 +136,10 @@ public class CommandLineTests
     [InlineData("levels verify 3 x", "'x'")]
     [InlineData("levels solve 3 --seed 4", "--script")]
     [InlineData("levels solve 3 --script s.txt --seed -4", "--seed")]
+    [InlineData("sounds", "export")]
+    [InlineData("sounds play", "play")]
+    [InlineData("sounds export", "DIR")]
+    [InlineData("sounds export a b", "b")]
     public void AWrongCommandLineIsOneLineAndExitCodeTwo(string line, string fragment)
     {
         var result = Parse(line);

@@ -28,20 +28,14 @@ public class HostileInputTests
         Assert.Equal(2, script.EventCount);
     }
 
-    public static TheoryData<string, string> Places => new()
-    {
-        { "fifo", "named pipe" },
-        { "folder", "folder" },
-        { "device", "device" },
-        { "huge", "more than the 16 MiB allowed" },
-    };
+    public static TheoryData<string, string> Places => SpecialFiles.Kinds("16 MiB");
 
     [Theory]
     [MemberData(nameof(Places))]
     public void AScriptThatIsNoSaneRegularFileIsRefusedAtOnce(string kind, string reason)
     {
         using var dir = new TempDirectory();
-        var path = Make(kind, dir.File("input.txt"), InputScript.MaxFileBytes);
+        var path = SpecialFiles.Make(kind, dir.File("input.txt"), InputScript.MaxFileBytes);
 
         var (code, errors) = SpecialFiles.Within(() => Run("--headless", "--frames", "1", "--input", path, "--data-dir", dir.File("data")));
 
@@ -57,7 +51,7 @@ public class HostileInputTests
     public void AFontThatIsNoRegularFileIsRefusedAtOnce_WhileAMissingOneFallsBack(string kind, string reason)
     {
         using var dir = new TempDirectory();
-        var path = Make(kind, dir.File("font.ttf"), 0);
+        var path = SpecialFiles.Make(kind, dir.File("font.ttf"), 0);
 
         var (code, errors) = SpecialFiles.Within(() => Run("--headless", "--frames", "1", "--font", path, "--data-dir", dir.File("data")));
 
@@ -86,28 +80,5 @@ public class HostileInputTests
         var errors = new StringWriter();
         var code = Veer.Desktop.Program.Run(args, new StringWriter(), errors);
         return (code, errors.ToString());
-    }
-
-    private static string Make(string kind, string path, long limit)
-    {
-        switch (kind)
-        {
-            case "fifo":
-                SpecialFiles.Fifo(path);
-                break;
-            case "folder":
-                Directory.CreateDirectory(path);
-                break;
-            case "device":
-                File.CreateSymbolicLink(path, "/dev/zero");
-                break;
-            default:
-                using (var f = File.Create(path))
-                {
-                    f.SetLength(limit + 1);
-                }
-                break;
-        }
-        return path;
     }
 }

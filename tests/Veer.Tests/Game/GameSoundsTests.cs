@@ -15,8 +15,11 @@ public class GameSoundsTests
         nameof(GameSounds.Logo) => GameSounds.Logo,
         nameof(GameSounds.LevelMusic) => GameSounds.LevelMusic,
         nameof(GameSounds.MenuMusic) => GameSounds.MenuMusic,
-        _ => throw new ArgumentOutOfRangeException(nameof(name), name, "no such clip"),
+        _ => GameSounds.All.SingleOrDefault(c => c.Name == name) ?? throw new ArgumentOutOfRangeException(nameof(name), name, "no such clip"),
     };
+
+    /// <summary>Every sound played once, each take of the block hit among them, by its clip's name.</summary>
+    public static TheoryData<string> EveryEffect => new(GameSounds.All.Where(c => c != GameSounds.LevelMusic && c != GameSounds.MenuMusic).Select(c => c.Name));
 
     private static double Rms(ReadOnlySpan<float> samples)
     {
@@ -29,31 +32,28 @@ public class GameSoundsTests
     }
 
     [Theory]
-    [InlineData(nameof(GameSounds.Click), 0.03, 0.05)]
+    [InlineData(nameof(GameSounds.Click), 0.08, 0.15)]
     [InlineData(nameof(GameSounds.BlockHit), 0.15, 0.25)]
     [InlineData(nameof(GameSounds.Success), 1.0, 1.4)]
     [InlineData(nameof(GameSounds.GameOver), 1.0, 1.4)]
     [InlineData(nameof(GameSounds.Logo), 0.6, 1.0)]
-    [InlineData(nameof(GameSounds.LevelMusic), 8.0, 16.0)]
-    [InlineData(nameof(GameSounds.MenuMusic), 8.0, 16.0)]
+    [InlineData(nameof(GameSounds.LevelMusic), 45.0, 75.0)]
+    [InlineData(nameof(GameSounds.MenuMusic), 45.0, 75.0)]
     public void EveryClipIsAudibleUnclippedPcmOfItsLength(string name, double shortest, double longest)
     {
         var clip = Clip(name);
 
         Assert.Equal(44100, clip.SampleRate);
         Assert.InRange(clip.Length, shortest, longest);
+        Assert.Equal(clip.SampleCount, clip.Samples.Length);
         Assert.All(clip.Samples, s => Assert.True(float.IsFinite(s), $"{name} holds a sample that is not a number"));
         var peak = clip.Samples.Max(MathF.Abs);
-        Assert.InRange(peak, 0.3f, 0.9f);
-        Assert.True(Rms(clip.Samples) > 0.02, $"{name} is close to silent: RMS {Rms(clip.Samples):F4}");
+        Assert.InRange(peak, 0.1f, 0.9f);
+        Assert.True(Rms(clip.Samples) > 0.01, $"{name} is close to silent: RMS {Rms(clip.Samples):F4}");
     }
 
     [Theory]
-    [InlineData(nameof(GameSounds.Click))]
-    [InlineData(nameof(GameSounds.BlockHit))]
-    [InlineData(nameof(GameSounds.Success))]
-    [InlineData(nameof(GameSounds.GameOver))]
-    [InlineData(nameof(GameSounds.Logo))]
+    [MemberData(nameof(EveryEffect))]
     public void EachEffectRisesFromSilenceAndFallsBackToIt(string name)
     {
         var samples = Clip(name).Samples;
@@ -119,6 +119,59 @@ public class GameSoundsTests
         {
             var level = Rms(round.AsSpan(start, window));
             Assert.True(level > 0.3 * overall, $"{name} falls to {level:F4} at {start / 44100.0:F2} s, against {overall:F4} overall");
+        }
+    }
+
+    /// <summary>
+    /// A tune heard for minutes must not come round too soon, nor repeat itself closely within one
+    /// time round: at every lag of half a beat short of its length, the tune against itself moved by
+    /// that lag stays far from the correlation of 1 that an exact repeat would give. Sections that
+    /// share their chords still differ in line, parts and texture, which keeps the figure low.
+    /// </summary>
+    [Theory]
+    [InlineData(nameof(GameSounds.LevelMusic), GameSounds.LevelMusicTempo)]
+    [InlineData(nameof(GameSounds.MenuMusic), GameSounds.MenuMusicTempo)]
+    public void EachTuneRunsAtLeast45SecondsAndNoShorterLagRepeatsIt(string name, int tempo)
+    {
+        const double bound = 0.5;
+        var samples = Clip(name).Samples;
+        Assert.True(samples.Length >= 45 * 44100, $"{name} comes round after {samples.Length / 44100.0:F1} s");
+
+        // At a quarter of the rate (the average of each four samples) the tune keeps all it has
+        // below a few kilohertz, where a repeat would show, for a sixteenth of the work.
+        const int step = 4;
+        var x = Enumerable.Range(0, samples.Length / step).Select(i => samples.AsSpan(i * step, step).ToArray().Average()).ToArray();
+        var energy = x.Sum(s => s * (double)s);
+        var halfBeat = 44100.0 * 60 / tempo / 2;
+        var lags = Enumerable.Range(1, (int)(samples.Length / halfBeat) - 1).Select(k => (int)Math.Round(k * halfBeat / step)).ToArray();
+        var correlation = lags.Select(lag =>
+        {
+            var sum = 0.0;
+            for (var i = 0; i < x.Length; i++)
+            {
+                var j = i + lag;
+                sum += x[i] * (double)x[j < x.Length ? j : j - x.Length];
+            }
+            return sum / energy;
+        }).ToArray();
+
+        var worst = Array.IndexOf(correlation, correlation.Max());
+        Assert.True(correlation[worst] < bound, $"{name} repeats itself {lags[worst] * step / (2 * halfBeat):F1} beats on: correlation {correlation[worst]:F3}");
+    }
+
+    /// <summary>Two notes of one chord a semitone apart, or an octave and a semitone, rub like a wrong note.</summary>
+    [Fact]
+    public void NoChordOfEitherTuneHoldsTwoNotesASemitoneApart()
+    {
+        foreach (var (tune, chords) in new[] { ("level", LevelTune.Chords), ("menu", MenuTune.Chords) })
+        {
+            var bar = 0;
+            foreach (var chord in chords)
+            {
+                var rubs = chord.SelectMany(a => chord.Where(b => b - a is 1 or 13).Select(b => $"{a}/{b}")).ToArray();
+                Assert.True(rubs.Length == 0, $"the {tune} tune's bar {bar + 1} holds {string.Join(", ", rubs)}");
+                bar++;
+            }
         }
     }
 

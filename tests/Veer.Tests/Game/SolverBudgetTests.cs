@@ -26,6 +26,25 @@ public class SolverBudgetTests
     }
 
     [Fact]
+    public void BlocksMetInOneFrameThatWouldOpenMoreBranchesThanTheBudget_LeaveTheLevelUndecidedAtOnce()
+    {
+        // The ball runs down the seam of two squares and meets both at once: 8 × 8 ways on.
+        const string seam = """
+            { "ball": { "x": 0.3, "y": 2, "direction": 6 },
+              "blocks": [ { "shape": "square", "x": 0, "y": 0 }, { "shape": "square", "x": 0.6, "y": 0 } ],
+              "goal": { "x": 1.5, "y": -2 } }
+            """;
+
+        var searched = SolverFixtures.Solve(seam);
+        var cut = SolverFixtures.Solve(seam, new SolverOptions { BranchBudget = 20 });
+
+        Assert.Null(searched.Undecided);
+        Assert.True(searched.BranchesTried >= 64);
+        Assert.Contains("more than 20 branches", cut.Undecided, StringComparison.Ordinal);
+        Assert.Equal(1, cut.BranchesTried);
+    }
+
+    [Fact]
     public void TheTimeLimitIsALastSafetyNet()
     {
         var solution = SolverFixtures.Solve(SolverFixtures.TwoWaysRound, new SolverOptions { SearchTimeLimit = TimeSpan.Zero, Parallelism = 1 });

@@ -98,7 +98,7 @@ public class AudioSourceTests
         Assert.False(source.IsPlaying);
     }
 
-    public static TheoryData<string> WaysToGo => new() { "component", "object", "parent", "scene" };
+    public static TheoryData<string> WaysToGo => new() { "component", "object", "parent" };
 
     [Theory]
     [MemberData(nameof(WaysToGo))]
@@ -128,11 +128,8 @@ public class AudioSourceTests
             case "object":
                 GameObject.Destroy(source.GameObject);
                 break;
-            case "parent":
-                GameObject.Destroy(source.Transform.Parent!.GameObject);
-                break;
             default:
-                world.Engine.LoadScene("empty");
+                GameObject.Destroy(source.Transform.Parent!.GameObject);
                 break;
         }
         Assert.Equal(2, device.PlayingVoiceCount);
@@ -140,6 +137,60 @@ public class AudioSourceTests
 
         Assert.Equal(0, device.PlayingVoiceCount);
         Assert.False(source.IsPlaying);
+    }
+
+    /// <summary>
+    /// A button that loads a scene plays its click in the same frame: the click must be heard whole
+    /// after the load, while a tune of the old scene must not play on for ever.
+    /// </summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ASceneLoadStopsLoopsButLeavesASoundPlayedOnceToTheDevice(bool mixing)
+    {
+        const int rate = 44100;
+        var card = new SoundCard();
+        IAudioDevice device = mixing ? card : new SilentAudioDevice();
+        using var world = new TestWorld(audio: device);
+        AudioSource tune = null!, button = null!;
+        world.Load(_ =>
+        {
+            tune = new GameObject("tune").AddComponent<AudioSource>();
+            button = new GameObject("click").AddComponent<AudioSource>();
+        });
+        world.Engine.Scenes.Add("next", _ => new GameObject("nothing"));
+        tune.Clip = new AudioClip("tune", Enumerable.Repeat(0.25f, rate).ToArray(), rate);
+        tune.Loop = true;
+        tune.Play();
+        world.Tick(3);
+
+        button.Clip = new AudioClip("click", Enumerable.Repeat(0.5f, rate / 2).ToArray(), rate);
+        button.Play();
+        button.PlayOneShot(button.Clip);
+        var clickStarted = card.Position;
+        world.Engine.LoadScene("next");
+        world.Tick();
+
+        Assert.Equal("next", world.Scene.Name);
+        Assert.False(tune.IsPlaying);
+        Assert.False(button.IsPlaying);
+        world.Tick(20);
+        if (device is SilentAudioDevice silent)
+        {
+            Assert.Equal(2, silent.PlayingVoiceCount);
+            world.Run(0.5f);
+            Assert.Equal(0, silent.PlayingVoiceCount);
+            return;
+        }
+        // Both clicks sound on at their full level once the tune has faded: nothing was cut off.
+        Assert.Equal(1f, card.Played[^1], 5);
+        Assert.Equal(2, card.Mixer.PlayingVoiceCount);
+        world.Run(0.5f);
+        var played = card.Played.AsSpan(clickStarted);
+        // Past the clicks' rise and the tune's fall, the two clicks alone, to their last sample.
+        var settled = rate / 100;
+        Assert.All(played[settled..(rate / 2)].ToArray(), s => Assert.Equal(1f, s, 5));
+        Assert.All(played[(rate / 2)..].ToArray(), s => Assert.Equal(0f, s));
     }
 
     [Fact]

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Veer.Game.Level;
 using Veer.Game.Scenes;
+using Veer.Platform.Audio;
 using Veer.Platform.Objects;
 using Veer.Platform.Services;
 using Veer.Platform.Storage;
@@ -23,9 +24,9 @@ public sealed class LevelWorld : IDisposable
 
     private readonly TempDirectory levels = new();
 
-    public LevelWorld(ulong seed = 1, SettingsStore? store = null, IAdService? ads = null)
+    public LevelWorld(ulong seed = 1, SettingsStore? store = null, IAdService? ads = null, IAudioDevice? audio = null)
     {
-        World = new TestWorld(seed, store);
+        World = new TestWorld(seed, store, audio: audio);
         World.Engine.Ads = ads;
         GameScenes.Register(World.Engine, levels.Path);
     }

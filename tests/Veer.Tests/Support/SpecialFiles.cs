@@ -14,6 +14,42 @@ public static class SpecialFiles
     }
 
     /// <summary>
+    /// The kinds of hostile file <see cref="Make"/> makes, each with a word of the reason it must be
+    /// refused for; <paramref name="limit"/> is how the refusal of a file that is too large ends.
+    /// </summary>
+    public static TheoryData<string, string> Kinds(string limit) => new()
+    {
+        { "fifo", "named pipe" },
+        { "folder", "folder" },
+        { "device", "device" },
+        { "huge", $"more than the {limit} allowed" },
+    };
+
+    /// <summary>Makes a hostile file of the <paramref name="kind"/> at <paramref name="path"/>; a huge one is one byte over <paramref name="limit"/>.</summary>
+    public static string Make(string kind, string path, long limit)
+    {
+        switch (kind)
+        {
+            case "fifo":
+                Fifo(path);
+                break;
+            case "folder":
+                Directory.CreateDirectory(path);
+                break;
+            case "device":
+                File.CreateSymbolicLink(path, "/dev/zero");
+                break;
+            default:
+                using (var f = File.Create(path))
+                {
+                    f.SetLength(limit + 1);
+                }
+                break;
+        }
+        return path;
+    }
+
+    /// <summary>
     /// Runs <paramref name="action"/> and fails if it has not returned within a few seconds: a test
     /// of something that must never hang must not hang the test run either.
     /// </summary>

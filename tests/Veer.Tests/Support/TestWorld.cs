@@ -1,5 +1,6 @@
 using System.Numerics;
 using Veer.Platform;
+using Veer.Platform.Audio;
 using Veer.Platform.Objects;
 using Veer.Platform.Services;
 using Veer.Platform.Storage;
@@ -14,7 +15,7 @@ public sealed class TestWorld : IDisposable
 {
     public const float Frame = 1f / 60f;
 
-    public TestWorld(ulong seed = 1, SettingsStore? store = null, int width = 1080, int height = 1920)
+    public TestWorld(ulong seed = 1, SettingsStore? store = null, int width = 1080, int height = 1920, IAudioDevice? audio = null)
     {
         Log = new Logger();
         Engine = new Engine(new EngineOptions
@@ -22,6 +23,7 @@ public sealed class TestWorld : IDisposable
             Log = Log,
             Settings = store ?? SettingsStore.InMemory(Log),
             Seed = seed,
+            Audio = audio,
             ScreenWidth = width,
             ScreenHeight = height,
             // Nothing a test presses may start a real browser.

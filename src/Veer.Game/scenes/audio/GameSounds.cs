@@ -1,11 +1,15 @@
+using System.Runtime.CompilerServices;
+using Veer.Platform;
 using Veer.Platform.Audio;
+using Veer.Platform.Services;
 
 namespace Veer.Game.Scenes.Audio;
 
 /// <summary>
-/// Every sound of the game, made in code. Each clip is built the first time it is asked for and
-/// kept: the game asks for them all at start-up, and asking again, from any thread, gives the same
-/// clip. All are mono at <see cref="SampleRate"/>.
+/// Every sound of the game, made in code. A clip exists, with its length, from the start; its
+/// samples are rendered once, when a sound card first needs them or when the window's start-up
+/// asks for all of them in the background, and kept. All are mono at <see cref="SampleRate"/>,
+/// and all are levelled by loudness here, in one place, so every source plays at volume 1.
 /// </summary>
 public static class GameSounds
 {
@@ -22,40 +26,82 @@ public static class GameSounds
     public const int MenuMusicTempo = 80;
 
     /// <summary>
-    /// The loudest sample of a tune. The tunes sit under the effects, so they peak lower than the
-    /// effects do.
+    /// The integrated loudness of each tune, in LUFS. The tunes sit under the effects: an effect
+    /// that is no louder than the tune under it is lost, one far louder startles.
     /// </summary>
-    internal const float MusicPeak = 0.6f;
+    public const double MusicLoudness = -26.0;
 
-    private static readonly Lazy<AudioClip> clickClip = Build("click", SoundEffects.Click);
-    private static readonly Lazy<AudioClip> blockHitClip = Build("block_hit", SoundEffects.BlockHit);
-    private static readonly Lazy<AudioClip> successClip = Build("success", SoundEffects.Success);
-    private static readonly Lazy<AudioClip> gameOverClip = Build("game_over", SoundEffects.GameOver);
-    private static readonly Lazy<AudioClip> logoClip = Build("logo", SoundEffects.Logo);
-    private static readonly Lazy<AudioClip> levelMusicClip = Build("level_music", LevelTune.Render);
-    private static readonly Lazy<AudioClip> menuMusicClip = Build("menu_music", MenuTune.Render);
+    /// <summary>The loudest 400 ms of each effect of play, in LUFS: all alike, a little over the music.</summary>
+    public const double EffectLoudness = -24.0;
 
-    /// <summary>A soft tick for buttons, 40 ms.</summary>
-    public static AudioClip Click => clickClip.Value;
+    /// <summary>The loudest 400 ms of the button click: a touch under the effects of play, which it must not cover.</summary>
+    public const double ClickLoudness = EffectLoudness - 2.0;
 
-    /// <summary>A bright mallet note for the ball passing through a block, 200 ms.</summary>
-    public static AudioClip BlockHit => blockHitClip.Value;
+    private static readonly AudioClip click = Effect("click", SoundEffects.ClickSeconds, SoundEffects.Click);
+    private static readonly AudioClip[] blockHits = Enumerable.Range(0, SoundEffects.BlockHitTakes)
+        .Select(take => Effect($"block_hit_{take + 1}", SoundEffects.BlockHitSeconds, () => SoundEffects.BlockHit(take)))
+        .ToArray();
+    private static readonly AudioClip success = Effect("success", SoundEffects.SuccessSeconds, SoundEffects.Success);
+    private static readonly AudioClip gameOver = Effect("game_over", SoundEffects.GameOverSeconds, SoundEffects.GameOver);
+    private static readonly AudioClip logo = Effect("logo", SoundEffects.LogoSeconds, SoundEffects.Logo);
+    private static readonly AudioClip levelMusic = new("level_music", LevelTune.Length, SampleRate, LevelTune.Render);
+    private static readonly AudioClip menuMusic = new("menu_music", MenuTune.Length, SampleRate, MenuTune.Render);
 
-    /// <summary>A quick rise up a major chord onto a ringing bell, for reaching the flag, 1.2 s.</summary>
-    public static AudioClip Success => successClip.Value;
+    /// <summary>Every clip, in the order a game first needs them: the splash, the menus, then a level.</summary>
+    private static readonly AudioClip[] all = [logo, click, menuMusic, .. blockHits, success, gameOver, levelMusic];
 
-    /// <summary>A gentle fall through a minor chord, for a run that fails, 1.2 s.</summary>
-    public static AudioClip GameOver => gameOverClip.Value;
+    private static readonly ConditionalWeakTable<Engine, ClipVariants> blockHitVariety = new();
 
-    /// <summary>A rising breath with climbing bells, for the logo appearing, 0.8 s.</summary>
-    public static AudioClip Logo => logoClip.Value;
+    /// <summary>A soft tick for buttons.</summary>
+    public static AudioClip Click => click;
 
-    /// <summary>The tune under a level, to be played looping: eight bars at <see cref="LevelMusicTempo"/>.</summary>
-    public static AudioClip LevelMusic => levelMusicClip.Value;
+    /// <summary>A bright mallet note for the ball passing through a block: the first of <see cref="BlockHits"/>.</summary>
+    public static AudioClip BlockHit => blockHits[0];
 
-    /// <summary>The tune on the menus, to be played looping: four bars at <see cref="MenuMusicTempo"/>.</summary>
-    public static AudioClip MenuMusic => menuMusicClip.Value;
+    /// <summary>Takes of the block hit, each a little higher or lower, brighter or duller than the next.</summary>
+    public static IReadOnlyList<AudioClip> BlockHits => blockHits;
 
-    private static Lazy<AudioClip> Build(string name, Func<float[]> render) =>
-        new(() => new AudioClip(name, render(), SampleRate), LazyThreadSafetyMode.ExecutionAndPublication);
+    /// <summary>A quick rise up a major chord onto a ringing bell, for reaching the flag.</summary>
+    public static AudioClip Success => success;
+
+    /// <summary>A gentle fall through a minor chord, for a run that fails.</summary>
+    public static AudioClip GameOver => gameOver;
+
+    /// <summary>A rising breath with climbing bells, for the logo appearing.</summary>
+    public static AudioClip Logo => logo;
+
+    /// <summary>The tune under a level, to be played looping: four sections of eight bars at <see cref="LevelMusicTempo"/>.</summary>
+    public static AudioClip LevelMusic => levelMusic;
+
+    /// <summary>The tune on the menus, to be played looping: four sections of four bars at <see cref="MenuMusicTempo"/>.</summary>
+    public static AudioClip MenuMusic => menuMusic;
+
+    /// <summary>Every clip, tunes included, in the order a game first needs them.</summary>
+    public static IReadOnlyList<AudioClip> All => all;
+
+    /// <summary>
+    /// The block hit's takes as <paramref name="engine"/> draws them: a stream of their own, made
+    /// from the engine's seed and kept for the engine's life, so the same seed hears the same hits
+    /// and the game's own random draws never move for a sound.
+    /// </summary>
+    public static ClipVariants BlockHitVariety(Engine engine)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        return blockHitVariety.GetValue(engine, e => new ClipVariants(blockHits, new GameRandom(StreamSeed(e.Random.Seed))));
+    }
+
+    /// <summary>A seed far from the game's own in the generator's sequence: the seed, salted and mixed.</summary>
+    private static ulong StreamSeed(ulong seed)
+    {
+        unchecked
+        {
+            var z = seed + 0x626C6F636B686974ul;
+            z = (z ^ (z >> 30)) * 0xBF58476D1CE4E5B9ul;
+            z = (z ^ (z >> 27)) * 0x94D049BB133111EBul;
+            return z ^ (z >> 31);
+        }
+    }
+
+    private static AudioClip Effect(string name, double seconds, Func<float[]> render) =>
+        new(name, SoundBuffer.ToSamples(seconds), SampleRate, render);
 }

@@ -84,19 +84,20 @@ internal sealed class SoundBuffer
         }
     }
 
-    /// <summary>Scales the whole sound so that its loudest sample is <paramref name="peak"/>.</summary>
-    public void NormalizeTo(float peak)
+    /// <summary>
+    /// Scales the whole sound to <paramref name="lufs"/>: a loop by its integrated loudness, as a
+    /// tune is heard over minutes, a one-shot by its loudest 400 ms, as an effect is heard at once.
+    /// </summary>
+    public void NormalizeLoudness(double lufs)
     {
-        var loudest = 0f;
-        foreach (var s in Samples)
-        {
-            loudest = MathF.Max(loudest, MathF.Abs(s));
-        }
-        if (loudest <= 0f)
+        var now = Loops
+            ? Loudness.Integrated(Samples, GameSounds.SampleRate, loops: true)
+            : Loudness.MaxMomentary(Samples, GameSounds.SampleRate);
+        if (!double.IsFinite(now))
         {
             return;
         }
-        var scale = peak / loudest;
+        var scale = (float)Math.Pow(10.0, (lufs - now) / 20.0);
         for (var i = 0; i < Samples.Length; i++)
         {
             Samples[i] *= scale;

@@ -6,12 +6,38 @@ namespace Veer.Game.Scenes.Audio;
 /// </summary>
 internal static class SoundEffects
 {
-    private const float EffectPeak = 0.7f;
+    public const double ClickSeconds = 0.12;
+    public const double BlockHitSeconds = 0.2;
+    public const double SuccessSeconds = 1.2;
+    public const double GameOverSeconds = 1.2;
+    public const double LogoSeconds = 0.8;
+
+    /// <summary>
+    /// The block hit's takes: how far each is tuned off the note (cents), how much of the bar's
+    /// own overtone it has, how long it rings and how hard the lower note under it is struck. The
+    /// spread is small on purpose: the same block struck a little differently, never a new sound,
+    /// and never so far off the note that it sours against the tune.
+    /// </summary>
+    private static readonly (double Cents, float Overtone, float Ring, float Under)[] blockHitTakes =
+    [
+        (0, 1f, 1f, 0.35f),
+        (-14, 0.8f, 1.1f, 0.4f),
+        (11, 1.2f, 0.9f, 0.3f),
+        (-6, 1.35f, 0.95f, 0.38f),
+        (16, 0.9f, 1.05f, 0.33f),
+        (-17, 1.1f, 0.85f, 0.3f),
+        (6, 0.7f, 1.15f, 0.42f),
+        (-3, 1.25f, 1.1f, 0.28f),
+    ];
+
+    public static int BlockHitTakes => blockHitTakes.Length;
 
     public static float[] Click()
     {
-        var buffer = new SoundBuffer(SoundBuffer.ToSamples(0.04), loops: false);
-        NoteRenderer.Render(buffer, 0.0, 0.012, Pitch.Hz(91), 1f, Timbres.Tick);
+        var buffer = new SoundBuffer(SoundBuffer.ToSamples(ClickSeconds), loops: false);
+        NoteRenderer.Render(buffer, 0.0, 0.03, Pitch.Hz(86), 1f, Timbres.Tick);
+        // A lower, quieter tone under it is the body of whatever is tapped.
+        NoteRenderer.Render(buffer, 0.0, 0.03, Pitch.Hz(74), 0.45f, Timbres.Tick);
         // A breath of noise round the tone gives it the texture of a tap rather than a beep.
         NoiseRenderer.Burst(
             buffer,
@@ -21,23 +47,30 @@ internal static class SoundEffects
             fromHz: 3500f,
             toHz: 2500f,
             resonance: 1.5f,
-            gain: 0.35f,
+            gain: 0.12f,
             seed: 11);
-        return Finish(buffer);
+        return Finish(buffer, GameSounds.ClickLoudness);
     }
 
-    public static float[] BlockHit()
+    public static float[] BlockHit(int take)
     {
-        var buffer = new SoundBuffer(SoundBuffer.ToSamples(0.2), loops: false);
-        NoteRenderer.Render(buffer, 0.0, 0.14, Pitch.Hz(79), 1f, Timbres.Mallet);
-        NoteRenderer.Render(buffer, 0.0, 0.14, Pitch.Hz(67), 0.35f, Timbres.Mallet);
+        var (cents, overtone, ring, under) = blockHitTakes[take];
+        var mallet = Timbres.Mallet;
+        var struck = new Timbre
+        {
+            Envelope = mallet.Envelope with { Decay = mallet.Envelope.Decay * ring },
+            Partials = mallet.Partials.Select((p, i) => i == 0 ? p : p with { Gain = p.Gain * overtone }).ToArray(),
+        };
+        var buffer = new SoundBuffer(SoundBuffer.ToSamples(BlockHitSeconds), loops: false);
+        NoteRenderer.Render(buffer, 0.0, 0.14, Pitch.Cents(Pitch.Hz(79), cents), 1f, struck);
+        NoteRenderer.Render(buffer, 0.0, 0.14, Pitch.Cents(Pitch.Hz(67), cents), under, struck);
         return Finish(buffer);
     }
 
     /// <summary>Up a C major triad in quick steps, landing on a bright chord with a bell on top.</summary>
     public static float[] Success()
     {
-        var buffer = new SoundBuffer(SoundBuffer.ToSamples(1.2), loops: false);
+        var buffer = new SoundBuffer(SoundBuffer.ToSamples(SuccessSeconds), loops: false);
         int[] run = [67, 72, 76, 79];
         for (var i = 0; i < run.Length; i++)
         {
@@ -62,7 +95,7 @@ internal static class SoundEffects
     /// </summary>
     public static float[] GameOver()
     {
-        var buffer = new SoundBuffer(SoundBuffer.ToSamples(1.2), loops: false);
+        var buffer = new SoundBuffer(SoundBuffer.ToSamples(GameOverSeconds), loops: false);
         int[] fall = [76, 72, 71];
         for (var i = 0; i < fall.Length; i++)
         {
@@ -87,7 +120,7 @@ internal static class SoundEffects
     /// <summary>A breath of air rising in pitch, with bells climbing a C major chord inside it.</summary>
     public static float[] Logo()
     {
-        var buffer = new SoundBuffer(SoundBuffer.ToSamples(0.8), loops: false);
+        var buffer = new SoundBuffer(SoundBuffer.ToSamples(LogoSeconds), loops: false);
         NoiseRenderer.Burst(
             buffer,
             start: 0,
@@ -117,10 +150,10 @@ internal static class SoundEffects
         return Finish(buffer);
     }
 
-    private static float[] Finish(SoundBuffer buffer)
+    private static float[] Finish(SoundBuffer buffer, double lufs = GameSounds.EffectLoudness)
     {
         buffer.FadeOutLast(SoundBuffer.ToSamples(0.005));
-        buffer.NormalizeTo(EffectPeak);
+        buffer.NormalizeLoudness(lufs);
         return buffer.Samples;
     }
 }

@@ -62,10 +62,13 @@ internal static class Timbres
         Partials = [new(1f, 1f), new(2f, 0.4f, 0.25f), new(3f, 0.12f, 0.12f)],
     };
 
-    /// <summary>A tiny tick for buttons: a very short high sine with a faster fading overtone.</summary>
+    /// <summary>
+    /// A small knock for buttons: a short high sine with a faster fading overtone. It rings for a
+    /// few tens of milliseconds rather than a few, which keeps its peak low for how loud it sounds.
+    /// </summary>
     public static Timbre Tick { get; } = new()
     {
-        Envelope = new Envelope(Attack: 0.0015f, Decay: 0.008f, Sustain: 0f, Release: 0.012f),
-        Partials = [new(1f, 1f), new(2.4f, 0.3f, 0.004f)],
+        Envelope = new Envelope(Attack: 0.002f, Decay: 0.06f, Sustain: 0f, Release: 0.05f),
+        Partials = [new(1f, 1f), new(2.4f, 0.3f, 0.006f)],
     };
 }

@@ -96,35 +96,14 @@ public class HostileLevelFileTests
         Assert.Equal(40, level.Hazards.Count);
     }
 
-    public static TheoryData<string, string> Places => new()
-    {
-        { "fifo", "named pipe" },
-        { "folder", "folder" },
-        { "device", "device" },
-        { "huge", "more than the 1 MiB allowed" },
-    };
+    public static TheoryData<string, string> Places => SpecialFiles.Kinds("1 MiB");
 
     [Theory]
     [MemberData(nameof(Places))]
     public void OnlyARegularFileOfSaneSizeIsRead_AnythingElseAtOnce(string kind, string reason)
     {
         using var dir = new TempDirectory();
-        var path = dir.File("4.json");
-        switch (kind)
-        {
-            case "fifo":
-                SpecialFiles.Fifo(path);
-                break;
-            case "folder":
-                Directory.CreateDirectory(path);
-                break;
-            case "device":
-                File.CreateSymbolicLink(path, "/dev/zero");
-                break;
-            default:
-                File.WriteAllText(path, Patch(Level, "note", "\"" + new string('x', (int)LevelFileReader.MaxFileBytes) + "\""));
-                break;
-        }
+        var path = SpecialFiles.Make(kind, dir.File("4.json"), LevelFileReader.MaxFileBytes);
 
         var e = SpecialFiles.Within(() => Assert.Throws<LevelFileException>(() => LevelFileReader.Load(dir.Path, 4)));
 

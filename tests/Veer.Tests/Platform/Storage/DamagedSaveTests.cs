@@ -35,6 +35,8 @@ public class DamagedSaveTests
         { "cut off inside a key", Whole[..Whole.IndexOf("soundst", StringComparison.Ordinal)], "Color=1,levelcount=13|", "the file is cut off in line 6" },
         { "cut off right after a number, which may have lost digits", Whole[..(Whole.IndexOf("13", StringComparison.Ordinal) + 2)], "Color=1|", "the file is cut off in line 5" },
         { "garbled by zeros halfway", Whole[..Whole.IndexOf("\"soundst", StringComparison.Ordinal)] + new string('\0', 64), "Color=1,levelcount=13|", "the file is garbled from line 6" },
+        { "one line garbled, the rest whole", Whole.Replace("\"levelcount\": 13,", "\"levelc\0\0\u0001 13,", StringComparison.Ordinal), "Color=1,soundststaus=1|12/3=5", "the file is garbled from line 5; kept 2 values and 1 block direction, 2 entries of them from after the damage" },
+        { "a level's opening garbled: its blocks could be filed under another level", Whole.Replace("\"12\": {", "\"1\u0000\": {", StringComparison.Ordinal), "Color=1,levelcount=13,soundststaus=1|", "the file is garbled from line 9" },
         { "a block index that is no number", """{"blockDirections": {"12": {"3": 5, "x": 2}, "4": {"0": 1}}}""", "|4/0=1,12/3=5", "block x of level \"12\" (not a block index)" },
         { "a level's blocks that are no object", """{"blockDirections": {"12": 7, "4": {"0": 1}}}""", "|4/0=1", "the block directions of level \"12\" (not an object)" },
         { "a field the save does not have", """{"format": 1, "extra": {"a": [1, 2]}, "values": {"a": 1}}""", "a=1|", "extra (not a part of the save)" },

@@ -7,13 +7,7 @@ namespace Veer.Tests.Platform.Storage;
 /// <summary>Something other than a sane regular file where the save or the log should be: refused at once, never a hang, never a loss.</summary>
 public class HostileSaveFileTests
 {
-    public static TheoryData<string, string> Places => new()
-    {
-        { "fifo", "named pipe" },
-        { "folder", "folder" },
-        { "device", "device" },
-        { "huge", "more than the 1 MiB allowed" },
-    };
+    public static TheoryData<string, string> Places => SpecialFiles.Kinds("1 MiB");
 
     [Theory]
     [MemberData(nameof(Places))]
@@ -21,7 +15,7 @@ public class HostileSaveFileTests
     {
         using var dir = new TempDirectory();
         var path = dir.File(SettingsStore.FileName);
-        Make(kind, path);
+        SpecialFiles.Make(kind, path, SettingsStore.MaxFileBytes);
         var log = new Logger();
 
         var store = SpecialFiles.Within(() => SettingsStore.Open(dir.Path, log));
@@ -76,27 +70,5 @@ public class HostileSaveFileTests
         using var dir = new TempDirectory();
         Assert.Equal(!OperatingSystem.IsWindows(), NativeFiles.FlushFolder(dir.Path));
         Assert.False(NativeFiles.FlushFolder(dir.File("no such folder")));
-    }
-
-    private static void Make(string kind, string path)
-    {
-        switch (kind)
-        {
-            case "fifo":
-                SpecialFiles.Fifo(path);
-                break;
-            case "folder":
-                Directory.CreateDirectory(path);
-                break;
-            case "device":
-                File.CreateSymbolicLink(path, "/dev/zero");
-                break;
-            default:
-                using (var f = File.Create(path))
-                {
-                    f.SetLength(SettingsStore.MaxFileBytes + 1);
-                }
-                break;
-        }
     }
 }
