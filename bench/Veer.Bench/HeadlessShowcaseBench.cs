@@ -46,7 +46,7 @@ public class HeadlessShowcaseBench
         engine.Tick(FrameInput.None, HeadlessHost.FrameSeconds, e =>
         {
             walker.Walk(e);
-            var detail = e.ScreenHeight / 1920f;
+            var detail = Veer.Platform.Ui.Canvas.ScaleFor(e.ScreenWidth, e.ScreenHeight);
             foreach (var c in walker.Commands)
             {
                 if (c.IsText)

@@ -141,6 +141,7 @@ internal static class CommandLine
         }
 
         var window = WindowSize.Default;
+        var windowChosen = false;
         if (result.GetValue(o.Window) is { } windowText)
         {
             if (WindowSize.TryParse(windowText, out var why) is not { } size)
@@ -148,6 +149,7 @@ internal static class CommandLine
                 return CommandLineResult.Fail($"--window: {why}.");
             }
             window = size;
+            windowChosen = true;
         }
 
         ulong? seed = null;
@@ -231,6 +233,7 @@ internal static class CommandLine
                 LevelDirectory = levels,
                 DataDirectory = dataDir,
                 Window = window,
+                WindowChosen = windowChosen,
                 Fullscreen = fullscreen,
                 Seed = seed,
                 Mute = result.GetValue(o.Mute),
@@ -424,7 +427,7 @@ internal static class CommandLine
             Recursive = true,
         };
 
-        public Option<string> Window { get; } = new("--window") { Description = "Window size in pixels (default 540x960).", HelpName = "WxH" };
+        public Option<string> Window { get; } = new("--window") { Description = "Window size in pixels, 180x320 or more (default 540x960, or the largest 9:16 window that fits the screen).", HelpName = "WxH" };
 
         public Option<bool> Fullscreen { get; } = new("--fullscreen") { Description = "Fill the screen." };
 

@@ -14,6 +14,9 @@ internal sealed record GameOptions
 
     public WindowSize Window { get; init; } = WindowSize.Default;
 
+    /// <summary>Whether the command line named the window's size; if not, the window fits itself to the screen.</summary>
+    public bool WindowChosen { get; init; }
+
     public bool Fullscreen { get; init; }
 
     /// <summary>The engine's random seed, to replay a run; null for a fresh one.</summary>

@@ -24,8 +24,14 @@ internal static class WindowHost
                 return 1;
             }
             Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-            Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint | ConfigFlags.ResizableWindow);
+            // A window that fits itself to the screen opens hidden, so it is not seen jumping.
+            var fits = !options.WindowChosen && !options.Fullscreen;
+            Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint | ConfigFlags.ResizableWindow | (fits ? ConfigFlags.HiddenWindow : 0));
             Raylib.InitWindow(options.Window.Width, options.Window.Height, "Veer");
+            if (fits && Raylib.IsWindowReady())
+            {
+                FitToScreen();
+            }
         }
         if (!Raylib.IsWindowReady())
         {
@@ -91,5 +97,21 @@ internal static class WindowHost
             Raylib.CloseWindow();
         }
         return exitCode;
+    }
+
+    /// <summary>The first window: the default size where the screen has room for it, else the largest 9:16 window that fits, centred.</summary>
+    private static void FitToScreen()
+    {
+        var monitor = Raylib.GetCurrentMonitor();
+        var size = WindowSize.FirstFor(Raylib.GetMonitorHeight(monitor));
+        if (size.Width != Raylib.GetScreenWidth() || size.Height != Raylib.GetScreenHeight())
+        {
+            var origin = Raylib.GetMonitorPosition(monitor);
+            Raylib.SetWindowSize(size.Width, size.Height);
+            Raylib.SetWindowPosition(
+                (int)origin.X + (Raylib.GetMonitorWidth(monitor) - size.Width) / 2,
+                (int)origin.Y + (Raylib.GetMonitorHeight(monitor) - size.Height) / 2);
+        }
+        Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
     }
 }

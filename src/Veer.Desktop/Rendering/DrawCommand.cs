@@ -37,5 +37,8 @@ internal readonly record struct DrawCommand
 
     public float LineSpacing { get; init; }
 
+    /// <summary>The screen rect the command is cut to (pixels, origin top left), or null to draw it whole.</summary>
+    public ClipRect? Clip { get; init; }
+
     public bool IsText => Text is not null;
 }

@@ -32,7 +32,8 @@ internal sealed class RaylibPainter
     public void Draw(Engine engine)
     {
         walker.Walk(engine);
-        var detail = Math.Max(1, engine.ScreenHeight) / Platform.Ui.Canvas.ReferenceHeight;
+        var detail = Platform.Ui.Canvas.ScaleFor(engine.ScreenWidth, engine.ScreenHeight);
+        ClipRect? clip = null;
 
         Raylib.BeginDrawing();
         Raylib.ClearBackground(ToRaylib(walker.Background));
@@ -40,6 +41,10 @@ internal sealed class RaylibPainter
         Rlgl.DisableBackfaceCulling();
         foreach (var command in walker.Commands)
         {
+            if (command.Clip != clip)
+            {
+                Cut(clip = command.Clip);
+            }
             if (command.IsText)
             {
                 DrawText(command);
@@ -52,12 +57,30 @@ internal sealed class RaylibPainter
                 Submit(mesh.Vertices);
             }
         }
+        if (clip is not null)
+        {
+            Cut(null);
+        }
         if (CapturePath is { } path)
         {
             CapturePath = null;
             CaptureSucceeded = Capture(path);
         }
         Raylib.EndDrawing();
+    }
+
+    /// <summary>Cuts what is drawn from here on to a rect of the screen, or lets it reach the whole window again.</summary>
+    private static void Cut(ClipRect? rect)
+    {
+        // Both calls draw what is batched first, so what came before keeps its own cut.
+        if (rect is { } r)
+        {
+            Raylib.BeginScissorMode(r.X, r.Y, r.Width, r.Height);
+        }
+        else
+        {
+            Raylib.EndScissorMode();
+        }
     }
 
     private void DrawText(DrawCommand command)

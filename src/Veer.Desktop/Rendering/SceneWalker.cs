@@ -82,7 +82,7 @@ internal sealed class SceneWalker
             return bySorting != 0 ? bySorting : a.Order.CompareTo(b.Order);
         });
 
-        var pixelsPerUnit = height / (camera.OrthographicSize * 2f);
+        var pixelsPerUnit = 1f / camera.UnitsPerPixel(width, height);
         var eye = camera.Transform.Position;
         foreach (var (renderer, _) in sprites)
         {
@@ -131,9 +131,10 @@ internal sealed class SceneWalker
         {
             graphics.Clear();
             canvas.CollectGraphics(graphics);
+            var clip = ClipOf(canvas, height);
             foreach (var g in graphics)
             {
-                AddGraphic(g, height);
+                AddGraphic(g, height, clip);
             }
         }
     }
@@ -145,7 +146,7 @@ internal sealed class SceneWalker
     private void AddAdOverlay(LocalAdOverlay overlay, int width, int height)
     {
         // Offsets below are in screen pixels, y down, scaled like the canvas.
-        var k = height / Canvas.ReferenceHeight;
+        var k = Canvas.ScaleFor(width, height);
         var middle = new Vector2(width / 2f, height / 2f);
         Commands.Add(ShapeAt(Shape.Rectangle, middle, new Vector2(width, height), adVeil));
         var card = new Vector2(MathF.Min(width * 0.86f, 900f * k), 620f * k);
@@ -184,7 +185,20 @@ internal sealed class SceneWalker
     private static DrawCommand TextAt(string text, Vector2 centre, Vector2 size, float pixels, Color color) =>
         new() { Text = text, Centre = centre, Size = size, FontPixels = pixels, Color = color, Alignment = TextAlignment.MiddleCenter, LineSpacing = 1f };
 
-    private void AddGraphic(Graphic g, int height)
+    /// <summary>The canvas's rect on the screen, which its graphics are cut to: the whole window but for a wide one's sides.</summary>
+    private static ClipRect ClipOf(Canvas canvas, int height)
+    {
+        if (canvas.Transform is not RectTransform rect)
+        {
+            return new ClipRect(0, 0, 0, 0);
+        }
+        var (min, max) = rect.WorldBounds;
+        var left = (int)MathF.Floor(min.X);
+        var top = (int)MathF.Floor(height - max.Y);
+        return new ClipRect(left, top, (int)MathF.Ceiling(max.X) - left, (int)MathF.Ceiling(height - min.Y) - top);
+    }
+
+    private void AddGraphic(Graphic g, int height, ClipRect clip)
     {
         if (g.RectTransform is not { } rect || g.Color.A <= 0f)
         {
@@ -244,6 +258,7 @@ internal sealed class SceneWalker
             FontPixels = fontPixels,
             Alignment = g is Text a ? a.Alignment : TextAlignment.MiddleCenter,
             LineSpacing = g is Text s ? s.LineSpacing : 1f,
+            Clip = clip,
         });
     }
 

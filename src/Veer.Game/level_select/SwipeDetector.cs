@@ -3,7 +3,9 @@ namespace Veer.Game.LevelSelect;
 /// <summary>
 /// Turns quick horizontal swipes of the primary pointer (a touch, or a drag of the mouse) into page
 /// changes: a swipe to the left shows the next page, one to the right the previous page. A swipe
-/// while a page is still sliding is dropped, not queued.
+/// while a page is still sliding is dropped, not queued. Its length and speed are measured in the
+/// pixels of the 1080 × 1920 reference canvas, so a swipe asks the same of the hand in a small
+/// window as on a large screen.
 /// </summary>
 public sealed class SwipeDetector : Behaviour
 {
@@ -26,7 +28,7 @@ public sealed class SwipeDetector : Behaviour
             return;
         }
         var duration = Time.TimeSinceStart - mSwipeStartTime;
-        var swipe = Input.PointerPosition - mStartPosition;
+        var swipe = (Input.PointerPosition - mStartPosition) / Canvas.ScaleFor(Screen.Width, Screen.Height);
         var length = swipe.Length();
         // Written as "not greater" so that a press and release in one frame (0 ÷ 0) is no swipe.
         if (!(length / duration > mMinVelocity) || !(length > mMinSwipeDist))

@@ -1,13 +1,24 @@
 namespace Veer.Game.LevelSelect;
 
-/// <summary>Places a page arrow at 13/16 of the screen width (the right arrow) or 3/16 (the left one), on its first frame.</summary>
+/// <summary>
+/// Places a page arrow at 13/16 of the canvas's width (the right arrow) or 3/16 (the left one), on
+/// its first frame: by its anchor, so it stays there when the window changes shape.
+/// </summary>
 public sealed class arrow_position_level : Behaviour
 {
     public bool position = true;
 
     protected override void Start()
     {
+        var share = (position ? 2.6f : 0.6f) / 3.2f;
+        if (Transform is RectTransform rect && rect.Parent is RectTransform)
+        {
+            rect.AnchorMin = rect.AnchorMin with { X = share };
+            rect.AnchorMax = rect.AnchorMax with { X = share };
+            rect.AnchoredPosition = rect.AnchoredPosition with { X = 0f };
+            return;
+        }
         var p = Transform.Position;
-        Transform.Position = p with { X = (position ? 2.6f : 0.6f) * Screen.Width / 3.2f };
+        Transform.Position = p with { X = share * Screen.Width };
     }
 }

@@ -2,9 +2,10 @@ namespace Veer.Game.LevelSelect;
 
 /// <summary>
 /// The page scroller, on "Canvas": it opens the selection on the page of the highest open level,
-/// slides the container "Canvas/Buttons" one screen width per page when the arrows or a swipe ask,
-/// and shows the page on screen with the label "Canvas/level_count" and five dots. There are
-/// always five pages, whatever the number of levels.
+/// slides the container "Canvas/Buttons" one page width (the canvas's) per page when the arrows
+/// or a swipe ask, and shows the page on screen with the label "Canvas/level_count" and five dots.
+/// There are always five pages, whatever the number of levels. It works in the canvas's units, in
+/// which a page is always 1080 wide, so a window that changes shape mid-slide changes nothing of it.
 /// </summary>
 public sealed class buttonmovelevel : Behaviour
 {
@@ -12,6 +13,7 @@ public sealed class buttonmovelevel : Behaviour
     private static readonly Vector3 largeDot = new(0.25f, 0.25f, 0f);
     private static readonly Vector3 smallDot = new(0.2f, 0.2f, 0f);
 
+    /// <summary>How far the container moves in each frame of a slide, in canvas units.</summary>
     public float movespeed;
     public GameObject? buttons;
     private int posount;
@@ -33,8 +35,8 @@ public sealed class buttonmovelevel : Behaviour
         startcorrectposition();
         if (buttons is not null)
         {
-            var p = buttons.Transform.Position;
-            buttons.Transform.Position = p with { X = p.X - posount * Screen.Width };
+            var p = buttons.Transform.LocalPosition;
+            buttons.Transform.LocalPosition = p with { X = p.X - posount * PageWidth };
         }
         dots();
     }
@@ -45,8 +47,8 @@ public sealed class buttonmovelevel : Behaviour
         {
             return;
         }
-        var w = Screen.Width;
-        var p = buttons.Transform.Position;
+        var w = PageWidth;
+        var p = buttons.Transform.LocalPosition;
         var slides = movespeed > 0f && float.IsFinite(movespeed);
         if (!slides && !reportedSpeed)
         {
@@ -60,13 +62,13 @@ public sealed class buttonmovelevel : Behaviour
         {
             if (slides && p.X + w > m.X)
             {
-                buttons.Transform.Position = p with { X = p.X - movespeed };
+                buttons.Transform.LocalPosition = p with { X = p.X - movespeed };
             }
             else
             {
                 moverightbool = false;
                 m.X -= w;
-                buttons.Transform.Position = m;
+                buttons.Transform.LocalPosition = m;
                 dots();
             }
         }
@@ -74,13 +76,13 @@ public sealed class buttonmovelevel : Behaviour
         {
             if (slides && p.X - w < m.X)
             {
-                buttons.Transform.Position = p with { X = p.X + movespeed };
+                buttons.Transform.LocalPosition = p with { X = p.X + movespeed };
             }
             else
             {
                 moveleftbool = false;
                 m.X += w;
-                buttons.Transform.Position = m;
+                buttons.Transform.LocalPosition = m;
                 dots();
             }
         }
@@ -141,10 +143,14 @@ public sealed class buttonmovelevel : Behaviour
         }
     }
 
+    /// <summary>One page's width in the units the container moves in: its parent's width, the canvas's.</summary>
+    private float PageWidth =>
+        buttons?.Transform.Parent is RectTransform parent ? parent.Size.X : Screen.Width;
+
     /// <summary>Starts a slide one page in <paramref name="direction"/> (-1: the container moves left, to the next page).</summary>
     private void Ask(int direction)
     {
-        var here = buttons?.Transform.Position ?? Vector3.Zero;
+        var here = buttons?.Transform.LocalPosition ?? Vector3.Zero;
         if (!moverightbool && !moveleftbool)
         {
             if (direction < 0)
@@ -161,7 +167,7 @@ public sealed class buttonmovelevel : Behaviour
         // Asked again during a slide: the slide heads for one page beyond (or back from) the page
         // it was heading for, so that the grid always comes to rest on a page. Measuring from the
         // container's position halfway would leave it stranded between two pages.
-        var w = Screen.Width;
+        var w = PageWidth;
         var target = (moverightbool ? m.X - w : m.X + w) + direction * w;
         moverightbool = here.X > target;
         moveleftbool = !moverightbool;

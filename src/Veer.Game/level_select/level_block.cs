@@ -4,8 +4,11 @@ namespace Veer.Game.LevelSelect;
 
 /// <summary>
 /// Builds the grid of level buttons once, on its first frame: pages of four columns by five rows,
-/// each page one screen width to the right of the one before, placed at absolute screen positions
-/// on the screen-space canvas. The page scroller moves the container afterwards.
+/// each page one canvas width to the right of the one before. The columns sit at 1/8, 3/8, 5/8 and
+/// 7/8 of the canvas's width and the rows at shares of its height, so each copy is anchored at
+/// its share of the container "Canvas/Buttons", which spans the canvas: when the window changes
+/// shape the grid follows, as if it had been built at the new size. The page scroller moves the
+/// container afterwards.
 /// </summary>
 public sealed class level_block : Behaviour
 {
@@ -25,15 +28,13 @@ public sealed class level_block : Behaviour
         }
         for (var i = 1; i <= levelsize; i++)
         {
-            // The screen is read afresh for every copy, as the window may report a new size at any time.
             var copy = GameObject.Instantiate(levelblock, new Vector3(Screen.Width, 0f, 0f));
             copy.Name = i.ToString(CultureInfo.InvariantCulture);
             // The template's own local placement is kept; the grid sets x and y itself just below.
             copy.Transform.SetParent(buttons, worldPositionStays: false);
 
             var k = localcount - 1;
-            var p = copy.Transform.Position;
-            copy.Transform.Position = p with { X = (verticalfactor + k + 0.5f) * Screen.Width * 0.25f };
+            var across = (verticalfactor + k + 0.5f) * 0.25f;
             localcount = localcount == 4 ? 1 : localcount + 1;
 
             if (i % 20 == 0)
@@ -41,8 +42,7 @@ public sealed class level_block : Behaviour
                 verticalfactor += 4;
             }
 
-            p = copy.Transform.Position;
-            copy.Transform.Position = p with { Y = RowY(horizontalfactor, Screen.Height) };
+            Place(copy.Transform, buttons, across, RowShare(horizontalfactor));
 
             if (i % 4 == 0)
             {
@@ -51,12 +51,30 @@ public sealed class level_block : Behaviour
         }
     }
 
-    private float RowY(int row, float h) => row switch
+    /// <summary>
+    /// Puts a copy at shares of the container's width and height, measured from its lower left
+    /// corner: by its anchors where both are rects, so the place follows the canvas's size, else
+    /// once in screen pixels.
+    /// </summary>
+    private static void Place(Transform copy, Transform buttons, float across, float up)
     {
-        1 => h * 0.5f + h / verticaldiv,
-        2 => h * 0.5f + h / (verticaldiv * 2f),
-        3 => h * 0.5f,
-        4 => h * 0.5f - h / (verticaldiv * 2f),
-        _ => h * 0.5f - h / verticaldiv,
+        if (copy is RectTransform rect && buttons is RectTransform)
+        {
+            rect.SetAnchors(new Vector2(across, up));
+            rect.AnchoredPosition = Vector2.Zero;
+            return;
+        }
+        var p = copy.Position;
+        copy.Position = p with { X = across * Screen.Width, Y = up * Screen.Height };
+    }
+
+    /// <summary>Each row's height as a share of the canvas's: the middle one at half, the others a seventh apart.</summary>
+    private float RowShare(int row) => row switch
+    {
+        1 => 0.5f + 1f / verticaldiv,
+        2 => 0.5f + 1f / (verticaldiv * 2f),
+        3 => 0.5f,
+        4 => 0.5f - 1f / (verticaldiv * 2f),
+        _ => 0.5f - 1f / verticaldiv,
     };
 }

@@ -16,10 +16,10 @@ public static class LevelSelectSceneBuilder
     public const int LevelSize = 40;
 
     /// <summary>
-    /// Pixels per frame of a page slide: a page of the default 540-pixel window in 20 frames, a
-    /// third of a second at 60 frames a second.
+    /// Canvas units per frame of a page slide: a page (1080 units) in 20 frames, a third of a
+    /// second at 60 frames a second, in a window of any size.
     /// </summary>
-    public const float MoveSpeed = 27f;
+    public const float MoveSpeed = 54f;
 
     // Canvas units (the 1080 × 1920 reference).
     private const float Tile = 210f;
@@ -30,6 +30,9 @@ public static class LevelSelectSceneBuilder
     private const float DotsY = 140f;
     private const float ArrowsY = 178f;
     private const float HeaderY = -125f;
+
+    /// <summary>How far right of the badge's centre the counter stands, beside the badge's star.</summary>
+    private const float BadgeLeftOfCount = 38f;
 
     /// <summary>World units per canvas unit: the camera shows 10 units over the canvas's 1920.</summary>
     private const float WorldPerCanvas = 10f / Canvas.ReferenceHeight;
@@ -53,8 +56,12 @@ public static class LevelSelectSceneBuilder
 
         new GameObject("click_sound").AddComponent<AudioSource>().Clip = GameSounds.Click;
         BuildMusic();
-        BuildStarBadge();
-        BuildCanvas(controller);
+        var badge = BuildStarBadge();
+        var count = BuildCanvas(controller);
+        // Under the counter, a little to its left, where the star sits beside the number.
+        var pin = badge.AddComponent<PinnedToCanvas>();
+        pin.Target = count;
+        pin.Offset = new Vector2(-BadgeLeftOfCount, 0f);
     }
 
     private static void BuildMusic()
@@ -70,18 +77,20 @@ public static class LevelSelectSceneBuilder
     }
 
     /// <summary>
-    /// The badge behind the star counter, drawn in the world under the canvas at the top centre,
-    /// where world and canvas agree whatever the window's width. Its star takes the theme colour.
+    /// The badge behind the star counter, drawn in the world under the canvas at the top centre;
+    /// it follows the counter wherever the window's shape puts it. Its star takes the theme colour.
     /// </summary>
-    private static void BuildStarBadge()
+    private static GameObject BuildStarBadge()
     {
         var y = 5f + HeaderY * WorldPerCanvas;
         var badge = Ui.Sprite("star_badge", new Vector3(0f, y, 0f), Shape.Capsule, new Vector2(270f, 118f) * WorldPerCanvas, Palette.Piece, 0);
         var star = Ui.Sprite("star_icon", new Vector3(-62f * WorldPerCanvas, 0f, 0f), Shape.Star, new Vector2(78f, 78f) * WorldPerCanvas, Palette.SelectionRed, 1, badge.Transform);
         star.AddComponent<menu_arrow_color>();
+        return badge;
     }
 
-    private static void BuildCanvas(level_script controller)
+    /// <summary>The canvas; returns the star counter's text, which the badge stays under.</summary>
+    private static RectTransform BuildCanvas(level_script controller)
     {
         var canvasObject = new GameObject("Canvas", new RectTransform());
         canvasObject.AddComponent<Canvas>();
@@ -90,11 +99,11 @@ public static class LevelSelectSceneBuilder
         pager.movespeed = MoveSpeed;
         canvasObject.AddComponent<SwipeDetector>();
 
-        // A point at the canvas's centre: the grid builder places the copies in screen pixels, so
-        // the container carries nothing of its own but the page offset.
-        pager.buttons = Ui.Rect("Buttons", canvas, Ui.Centre, Vector2.Zero, Vector2.Zero);
+        // As large as the canvas: the grid builder anchors each copy at its share of it, and the
+        // container carries nothing of its own but the page offset.
+        pager.buttons = Ui.Fill("Buttons", canvas);
 
-        var count = Ui.Label("stars", canvas, Ui.Top, new Vector2(38f, HeaderY), new Vector2(150f, 100f), "0", 60, ink);
+        var count = Ui.Label("stars", canvas, Ui.Top, new Vector2(BadgeLeftOfCount, HeaderY), new Vector2(150f, 100f), "0", 60, ink);
         count.Alignment = TextAlignment.MiddleCenter;
         count.GameObject.AddComponent<star_count>();
 
@@ -116,6 +125,7 @@ public static class LevelSelectSceneBuilder
         // Laid out for the reference width; each arrow's own component moves it to its place on the real screen.
         Arrow("right", canvas, Shape.ArrowRight, Canvas.ReferenceWidth * (2.6f / 3.2f - 0.5f), true, pager.moveright);
         Arrow("left", canvas, Shape.ArrowLeft, Canvas.ReferenceWidth * (0.6f / 3.2f - 0.5f), false, pager.moveleft);
+        return (RectTransform)count.Transform;
     }
 
     private static void Arrow(string name, Transform canvas, Shape glyph, float x, bool right, Action onClick)

@@ -3,10 +3,19 @@ using Veer.Platform.Objects;
 
 namespace Veer.Platform.Rendering;
 
-/// <summary>An orthographic camera: it shows <see cref="OrthographicSize"/> × 2 world units from the bottom of the screen to the top, centred on its object.</summary>
+/// <summary>
+/// An orthographic camera centred on its object. At its reference shape (9:16) and on wider
+/// windows it shows <see cref="OrthographicSize"/> × 2 world units from the bottom of the screen to
+/// the top; on a narrower window it shows more in height instead, so that the width of the
+/// reference shape (<see cref="ReferenceAspect"/> × that height) is always in view and a play field
+/// laid out for it is never cut at the sides.
+/// </summary>
 public sealed class Camera : Component
 {
     public float OrthographicSize { get; set; } = 5f;
+
+    /// <summary>Width over height of the shape whose whole view is always shown: 9:16, the canvas's reference.</summary>
+    public float ReferenceAspect { get; set; } = 9f / 16f;
 
     public Color BackgroundColor { get; set; } = new(0.1f, 0.1f, 0.12f, 1f);
 
@@ -36,13 +45,21 @@ public sealed class Camera : Component
         return first;
     }
 
-    /// <summary>World units per screen pixel for a screen of this height.</summary>
-    public float UnitsPerPixel(int screenHeight) => screenHeight > 0 ? OrthographicSize * 2f / screenHeight : 0f;
+    /// <summary>World units per screen pixel for a screen of this size; 0 for a screen with no area.</summary>
+    public float UnitsPerPixel(int screenWidth, int screenHeight)
+    {
+        if (screenWidth <= 0 || screenHeight <= 0)
+        {
+            return 0f;
+        }
+        var height = OrthographicSize * 2f;
+        return MathF.Max(height / screenHeight, height * ReferenceAspect / screenWidth);
+    }
 
     /// <summary>A screen point (pixels, origin bottom left) in world space.</summary>
     public Vector2 ScreenToWorld(Vector2 screen, int screenWidth, int screenHeight)
     {
-        var k = UnitsPerPixel(screenHeight);
+        var k = UnitsPerPixel(screenWidth, screenHeight);
         var centre = Transform.Position;
         return new Vector2(centre.X + (screen.X - screenWidth / 2f) * k, centre.Y + (screen.Y - screenHeight / 2f) * k);
     }
@@ -50,7 +67,7 @@ public sealed class Camera : Component
     /// <summary>A world point as a screen point (pixels, origin bottom left).</summary>
     public Vector2 WorldToScreen(Vector2 world, int screenWidth, int screenHeight)
     {
-        var k = UnitsPerPixel(screenHeight);
+        var k = UnitsPerPixel(screenWidth, screenHeight);
         var centre = Transform.Position;
         return k == 0f
             ? Vector2.Zero

@@ -4,9 +4,12 @@ using Veer.Platform.Objects;
 namespace Veer.Platform.Ui;
 
 /// <summary>
-/// A screen-space canvas: its children are laid out in a reference frame of 1080 × 1920 units
-/// scaled to the window's height, so the layout keeps its proportions in height and gains or
-/// loses room at the sides. Its object must have a <see cref="RectTransform"/>; it spans the screen.
+/// A screen-space canvas: its children are laid out in a reference frame of 1080 × 1920 units,
+/// scaled by the smaller of the window's two ratios to it, so nothing is ever cut off. At 9:16 it
+/// fills the window. A wider window holds it as a centred 9:16 column the window's height, whose
+/// sides show what lies behind (the camera's background); a narrower one holds it the window's
+/// width and taller than 1920 units, so the layout gains room in height. Nothing of the canvas is
+/// drawn or hit beyond its sides. Its object must have a <see cref="RectTransform"/>.
 /// <para>
 /// Canvases of the active scene are drawn, and hit, in the order of <see cref="SortingOrder"/>
 /// (higher on top), then in the order they were made. A canvas inside another canvas is laid out
@@ -52,12 +55,46 @@ public sealed class Canvas : Behaviour
         }
         var width = Math.Max(1, Engine.ScreenWidth);
         var height = Math.Max(1, Engine.ScreenHeight);
-        ScaleFactor = height / ReferenceHeight;
+        ScaleFactor = ScaleFor(width, height);
         rect.Pivot = new Vector2(0.5f, 0.5f);
-        rect.SizeDelta = new Vector2(width / ScaleFactor, ReferenceHeight);
+        // The width is the reference's at every shape: a wider window's extra room is the sides'.
+        rect.SizeDelta = new Vector2(ReferenceWidth, Math.Max(ReferenceHeight, height / ScaleFactor));
         rect.LocalScale = new Vector3(ScaleFactor, ScaleFactor, 1f);
         rect.LocalEulerAngles = Vector3.Zero;
         rect.Position = new Vector3(width / 2f, height / 2f, 0f);
+    }
+
+    /// <summary>Screen pixels per canvas unit for a window of this size: the smaller of its two ratios to 1080 × 1920.</summary>
+    public static float ScaleFor(int screenWidth, int screenHeight) =>
+        Math.Min(Math.Max(1, screenWidth) / ReferenceWidth, Math.Max(1, screenHeight) / ReferenceHeight);
+
+    /// <summary>
+    /// Whether a screen point lies in a margin of the window beside the canvas, where nothing of
+    /// the canvas is drawn or hit (only a window wider than 9:16 has margins).
+    /// </summary>
+    public bool InMargin(Vector2 screenPoint)
+    {
+        if (Transform is not RectTransform rect)
+        {
+            return false;
+        }
+        var (min, max) = rect.WorldBounds;
+        return (screenPoint.X >= 0f && screenPoint.X < min.X) || (screenPoint.X > max.X && screenPoint.X <= Engine.ScreenWidth);
+    }
+
+    /// <summary>The outermost canvas that lays out this transform, if any.</summary>
+    public static Canvas? RootOf(Objects.Transform transform)
+    {
+        ArgumentNullException.ThrowIfNull(transform);
+        Canvas? root = null;
+        for (var t = transform; t is not null; t = t.Parent)
+        {
+            if (t.GameObject.GetComponent<Canvas>() is { } c)
+            {
+                root = c;
+            }
+        }
+        return root;
     }
 
     /// <summary>

@@ -130,7 +130,10 @@ public sealed class RectTransform : Transform
         }
         var local = InverseTransformPoint(new Vector3(worldPoint, 0f));
         var (min, size) = Rect;
-        return local.X >= min.X && local.X <= min.X + size.X && local.Y >= min.Y && local.Y <= min.Y + size.Y;
+        var inside = local.X >= min.X && local.X <= min.X + size.X && local.Y >= min.Y && local.Y <= min.Y + size.Y;
+        // In the window's margins beside its canvas an element is not drawn (the next page of a
+        // grid, a panel sliding in), so it is not there to be hit either.
+        return inside && (Canvas.RootOf(this) is not { } canvas || !canvas.InMargin(worldPoint));
     }
 
     private RectTransform? ParentRect => Parent as RectTransform;

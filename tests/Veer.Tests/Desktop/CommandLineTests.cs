@@ -55,6 +55,7 @@ public class CommandLineTests
         Assert.Equal(0, result.ExitCode);
         var o = result.Options;
         Assert.Equal(new WindowSize(540, 960), o.Window);
+        Assert.False(o.WindowChosen);
         Assert.Null(o.Scene);
         Assert.Null(o.DataDirectory);
         Assert.Null(o.Seed);
@@ -71,6 +72,8 @@ public class CommandLineTests
     [InlineData("--data-dir /tmp/veer-save", "DataDirectory", "/tmp/veer-save")]
     [InlineData("--window 1080x1920", "Window", "1080x1920")]
     [InlineData("--window 800X600", "Window", "800x600")]
+    [InlineData("--window 180x320", "Window", "180x320")]
+    [InlineData("--window 540x960", "WindowChosen", "True")]
     [InlineData("--fullscreen", "Fullscreen", "True")]
     [InlineData("--seed 0", "Seed", "0")]
     [InlineData("--seed 18446744073709551615", "Seed", "18446744073709551615")]
@@ -100,6 +103,8 @@ public class CommandLineTests
     [InlineData("--scene Nowhere", "no scene named 'Nowhere'")]
     [InlineData("--scene showcase", "no scene named 'showcase'")]
     [InlineData("--window 10x10", "out of range")]
+    [InlineData("--window 179x320", "at least 180x320")]
+    [InlineData("--window 180x319", "at least 180x320")]
     [InlineData("--window 540x99999", "out of range")]
     [InlineData("--window 540", "WIDTHxHEIGHT")]
     [InlineData("--window 540x960x2", "WIDTHxHEIGHT")]
@@ -206,6 +211,7 @@ public class CommandLineTests
         "Scene" => o.Scene,
         "DataDirectory" => o.DataDirectory,
         "Window" => o.Window.ToString(),
+        "WindowChosen" => o.WindowChosen.ToString(),
         "Fullscreen" => o.Fullscreen.ToString(),
         "Seed" => o.Seed?.ToString(CultureInfo.InvariantCulture),
         "Mute" => o.Mute.ToString(),

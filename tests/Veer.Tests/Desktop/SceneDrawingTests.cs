@@ -96,6 +96,50 @@ public class SceneDrawingTests
         Assert.Equal(0.6f * height / 10f, piece.Size.Y, 3);
     }
 
+    [Theory]
+    // A window narrower than 9:16 shows the 5.625 units of the reference width across, and more in height.
+    [InlineData(540, 1200, 2.8f, 0f, 538.8f, 600f)]
+    [InlineData(540, 1200, 0f, 6f, 270f, 24f)]
+    [InlineData(400, 1000, -2.8f, -6f, 0.889f, 926.667f)]
+    public void ANarrowWindowShowsTheWholeWidthOfTheReferenceShape(int width, int height, float x, float y, float sx, float sy)
+    {
+        using var world = new TestWorld(width: width, height: height);
+        world.Load(_ =>
+        {
+            MainCamera();
+            Sprite("piece", Shape.Square, new Vector2(x, y), size: 0.6f);
+        });
+
+        var piece = Assert.Single(Walk(world));
+
+        var pixelsPerUnit = width / 5.625f;
+        Assert.Equal(sx, piece.Centre.X, 2);
+        Assert.Equal(sy, piece.Centre.Y, 2);
+        Assert.Equal(0.6f * pixelsPerUnit, piece.Size.X, 3);
+    }
+
+    [Theory]
+    //          window       clip: left, top, width, height
+    [InlineData(1280, 720,   437, 0, 406, 720)]
+    [InlineData(540,  960,   0,   0, 540, 960)]
+    [InlineData(540,  1200,  0,   0, 540, 1200)]
+    public void TheCanvasIsCutToItsColumn_TheWorldIsNot(int width, int height, int left, int top, int clipWidth, int clipHeight)
+    {
+        using var world = new TestWorld(width: width, height: height);
+        world.Load(_ =>
+        {
+            MainCamera();
+            Sprite("piece", Shape.Square, new Vector2(6f, 0f));
+            // The next page of a grid: wholly beside the canvas.
+            UiImage(UiCanvas(), "beside", Shape.Square, new Vector2(1080f, 0f), new Vector2(200f, 200f));
+        });
+
+        var commands = Walk(world);
+
+        Assert.Null(commands[0].Clip);
+        Assert.Equal(new ClipRect(left, top, clipWidth, clipHeight), commands[1].Clip);
+    }
+
     [Fact]
     public void ASpriteTakesItsWorldTurnLossyScaleAndColour()
     {

@@ -16,7 +16,7 @@ public class WindowSmokeTests
         using var dir = new TempDirectory();
         var shot = dir.File("showcase.png");
 
-        var run = WindowRun.Start("1280x1024x24", "--scene", "Showcase", "--frames", "30", "--screenshot", shot, "--data-dir", dir.Path);
+        var run = WindowRun.Start("1280x1200x24", "--scene", "Showcase", "--frames", "30", "--screenshot", shot, "--data-dir", dir.Path);
         Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}: {run.Errors}");
         var image = PngImage.Load(shot);
         Assert.Equal((540, 960), (image.Width, image.Height));
@@ -67,6 +67,21 @@ public class WindowSmokeTests
         Assert.InRange(maxY - minY + 1, 4.26f * 96f - 6f, 4.26f * 96f + 2f);
         Assert.InRange(maxX - minX + 1, 5.45f * 96f - 6f, 5.45f * 96f + 2f);
         Assert.InRange(minX - (image.Width - 1 - maxX), -2, 2);
+    }
+
+    [Theory]
+    [InlineData("1366x768x24", 387, 688)]
+    [InlineData("1920x1080x24", 540, 960)]
+    public void TheFirstWindowFitsTheScreen(string screen, int width, int height)
+    {
+        using var dir = new TempDirectory();
+        var shot = dir.File("first.png");
+
+        var run = WindowRun.Start(screen, "--scene", "Main_Menu", "--frames", "5", "--screenshot", shot, "--data-dir", dir.Path);
+
+        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}: {run.Errors}");
+        var image = PngImage.Load(shot);
+        Assert.Equal((width, height), (image.Width, image.Height));
     }
 
     [Fact]

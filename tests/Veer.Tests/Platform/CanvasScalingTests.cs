@@ -7,17 +7,23 @@ using static Veer.Tests.Platform.RectLayoutTests;
 
 namespace Veer.Tests.Platform;
 
-/// <summary>The canvas keeps the 1080 × 1920 layout scaled to the window's height, whatever the window does.</summary>
+/// <summary>
+/// The canvas keeps the 1080 × 1920 layout scaled by the smaller of the window's two ratios to it:
+/// a wider window holds it as a centred column, a narrower one makes it taller.
+/// </summary>
 public class CanvasScalingTests
 {
     [Theory]
-    //          window       scale   canvas units
-    [InlineData(1080, 1920,  1f,     1080f)]
-    [InlineData(540,  960,   0.5f,   1080f)]
-    [InlineData(1280, 960,   0.5f,   2560f)]
-    [InlineData(720,  1920,  1f,     720f)]
-    [InlineData(300,  2880,  1.5f,   200f)]
-    public void TheCanvasIsScaledToTheWindowsHeight_AndSpansTheWindow(int width, int height, float scale, float canvasWidth)
+    //          window       scale      canvas units    left, right on the screen
+    [InlineData(1080, 1920,  1f,        1080f, 1920f,   0f,   1080f)]
+    [InlineData(540,  960,   0.5f,      1080f, 1920f,   0f,   540f)]
+    [InlineData(1280, 960,   0.5f,      1080f, 1920f,   370f, 910f)]
+    [InlineData(1920, 1080,  0.5625f,   1080f, 1920f,   656.25f, 1263.75f)]
+    [InlineData(720,  1920,  0.666667f, 1080f, 2880f,   0f,   720f)]
+    [InlineData(540,  1200,  0.5f,      1080f, 2400f,   0f,   540f)]
+    [InlineData(300,  2880,  0.277778f, 1080f, 10368f,  0f,   300f)]
+    public void TheCanvasIsScaledByTheSmallerRatio_AndIsAsTallAsTheWindow_ACentredColumnOfAWideOne(
+        int width, int height, float scale, float canvasWidth, float canvasHeight, float left, float right)
     {
         using var world = new TestWorld(width: width, height: height);
         Canvas canvas = null!;
@@ -25,10 +31,10 @@ public class CanvasScalingTests
         var rect = (RectTransform)canvas.Transform;
 
         Assert.Equal(scale, canvas.ScaleFactor, 5);
-        Near(new Vector2(canvasWidth, 1920), rect.Size, "canvas size");
+        Assert.True(Math.Abs(canvasWidth - rect.Size.X) < 0.01f && Math.Abs(canvasHeight - rect.Size.Y) < 0.1f, $"canvas size {rect.Size}");
         var (min, max) = rect.WorldBounds;
-        Near(Vector2.Zero, min, "lower left");
-        Near(new Vector2(width, height), max, "upper right");
+        Near(new Vector2(left, 0f), min, "lower left");
+        Near(new Vector2(right, height), max, "upper right");
     }
 
     [Fact]
@@ -46,9 +52,14 @@ public class CanvasScalingTests
         world.Engine.ScreenWidth = 1280;
         world.Engine.ScreenHeight = 960;
         world.Tick();
+        Near(new Vector2(900, 945), new Vector2(corner.Position.X, corner.Position.Y), "corner of the wide window's column");
+        Near(new Vector2(640, 530), new Vector2(middle.Position.X, middle.Position.Y), "middle of the wide window");
 
-        Near(new Vector2(1270, 945), new Vector2(corner.Position.X, corner.Position.Y), "corner");
-        Near(new Vector2(640, 530), new Vector2(middle.Position.X, middle.Position.Y), "middle");
+        world.Engine.ScreenWidth = 540;
+        world.Engine.ScreenHeight = 1200;
+        world.Tick();
+        Near(new Vector2(530, 1185), new Vector2(corner.Position.X, corner.Position.Y), "corner of the tall window");
+        Near(new Vector2(270, 650), new Vector2(middle.Position.X, middle.Position.Y), "middle of the tall window");
         Assert.Equal(new Vector2(-20, -30), corner.AnchoredPosition);
     }
 
@@ -66,12 +77,31 @@ public class CanvasScalingTests
             rect.Pivot = Vector2.One;
         });
 
-        // Twice as wide: the corner button is now where the window's new corner is, and nowhere near the old one.
+        // Twice as wide: the corner button is now at the corner of the window's centred column,
+        // nowhere near its old place, and the window's own corner is a margin that nothing takes.
         world.Engine.ScreenWidth = 1080;
         world.Tap(new Vector2(1060, 940));
         world.Tap(new Vector2(520, 940));
+        world.Tap(new Vector2(800, 940));
 
         Assert.Equal(["corner"], clicks);
+    }
+
+    [Fact]
+    public void WhatReachesIntoAWideWindowsMarginIsHitOnlyWithinTheColumn()
+    {
+        using var world = new TestWorld(width: 1280, height: 960);
+        var clicks = new List<string>();
+        world.Load(_ =>
+        {
+            // Half in the column, half in the right margin (the column ends at x = 910).
+            UiScene.Button("wide", UiScene.Canvas(), new Vector2(540, 0), new Vector2(400, 100), clicks);
+        });
+
+        world.Tap(new Vector2(950, 480));
+        world.Tap(new Vector2(880, 480));
+
+        Assert.Equal(["wide"], clicks);
     }
 
     [Theory]

@@ -27,7 +27,7 @@ public class RectPositionTests
     //          screen      parent    anchor min  anchor max  pivot      world target  anchored there
     [InlineData(1080, 1920, "canvas", "0.5 0.5",  "0.5 0.5",  "0.5 0.5", "600 1000",   "60 40")]
     [InlineData(540,  960,  "canvas", "1 1",      "1 1",      "1 1",     "500 900",    "-80 -120")]
-    [InlineData(1280, 960,  "canvas", "0 0",      "1 1",      "0 0",     "100 50",     "200 100")]
+    [InlineData(1280, 960,  "canvas", "0 0",      "1 1",      "0 0",     "470 50",     "200 100")]
     [InlineData(1080, 1920, "panel",  "0.5 0.5",  "0.5 0.5",  "0.5 0.5", "310 370",    "10 20")]
     [InlineData(540,  960,  "panel",  "0 0",      "1 1",      "0.5 0.5", "155 185",    "10 20")]
     public void SettingTheWorldPositionMovesTheAnchoredPosition_AndBack(

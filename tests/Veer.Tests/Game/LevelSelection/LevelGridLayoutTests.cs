@@ -52,6 +52,93 @@ public class LevelGridLayoutTests
     }
 
     [Theory]
+    [InlineData(540, 960, 540, 1200)]
+    [InlineData(540, 960, 1280, 720)]
+    [InlineData(1920, 1080, 400, 1000)]
+    [InlineData(400, 1000, 180, 320)]
+    public void AfterALiveResizeTheGridAndItsPageLieAsIfBuiltAtTheNewSize(int width, int height, int newWidth, int newHeight)
+    {
+        using var resized = new SelectionWorld(width, height);
+        resized.Store.SetInt("levelcount", 30);
+        resized.Open();
+        resized.Engine.ScreenWidth = newWidth;
+        resized.Engine.ScreenHeight = newHeight;
+        resized.Tick();
+        using var fresh = new SelectionWorld(newWidth, newHeight);
+        fresh.Store.SetInt("levelcount", 30);
+        fresh.Open();
+
+        foreach (var level in new[] { 1, 21, 24, 37, 40 })
+        {
+            var (a, b) = (resized.Button(level).Position, fresh.Button(level).Position);
+            Assert.True(Vector2.Distance(new Vector2(a.X, a.Y), new Vector2(b.X, b.Y)) < 0.01f, $"level {level}: {a} after the resize, {b} built at that size");
+        }
+        foreach (var path in new[] { "Canvas/right", "Canvas/left", "Canvas/home" })
+        {
+            Assert.Equal(fresh.Find(path)!.Position, resized.Find(path)!.Position);
+        }
+    }
+
+    [Theory]
+    [InlineData(180, 320)]
+    [InlineData(400, 1000)]
+    [InlineData(540, 1200)]
+    [InlineData(540, 960)]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    [InlineData(1920, 320)]
+    [InlineData(180, 1500)]
+    public void AtEveryShapeThePagesTilesStayInTheCanvasClearOfEachOtherAndOfTheControls(int width, int height)
+    {
+        using var w = new SelectionWorld(width, height).Open();
+        var canvas = ((RectTransform)w.Find("Canvas")!).WorldBounds;
+
+        var tiles = Enumerable.Range(1, 20).Select(l => ((RectTransform)w.Button(l)).WorldBounds).ToArray();
+        var controls = new[] { "Canvas/home", "Canvas/stars", "Canvas/right", "Canvas/left", "Canvas/level_count", "Canvas/dot1", "Canvas/dot5" }
+            .Select(p => (p, ((RectTransform)w.Find(p)!).WorldBounds)).ToArray();
+
+        foreach (var (min, max) in tiles.Concat(controls.Select(c => c.WorldBounds)))
+        {
+            Assert.True(min.X >= canvas.Min.X - 0.01f && max.X <= canvas.Max.X + 0.01f && min.Y >= -0.01f && max.Y <= height + 0.01f, $"{min}-{max} is not inside the canvas {canvas}");
+        }
+        for (var i = 0; i < tiles.Length; i++)
+        {
+            for (var j = i + 1; j < tiles.Length; j++)
+            {
+                Assert.False(Overlap(tiles[i], tiles[j]), $"levels {i + 1} and {j + 1} overlap");
+            }
+            foreach (var (path, bounds) in controls)
+            {
+                Assert.False(Overlap(tiles[i], bounds), $"level {i + 1} overlaps {path}");
+            }
+        }
+    }
+
+    private static bool Overlap((Vector2 Min, Vector2 Max) a, (Vector2 Min, Vector2 Max) b) =>
+        a.Min.X < b.Max.X && b.Min.X < a.Max.X && a.Min.Y < b.Max.Y && b.Min.Y < a.Max.Y;
+
+    [Theory]
+    [InlineData(540, 1200)]
+    [InlineData(1280, 720)]
+    public void TheStarBadgeInTheWorldStaysUnderTheCounter_AlsoAfterAResize(int width, int height)
+    {
+        using var w = new SelectionWorld(540, 960).Open();
+        var camera = GameObject.Find("Main Camera")!.GetComponent<Veer.Platform.Rendering.Camera>()!;
+
+        foreach (var (wide, high) in new[] { (540, 960), (width, height) })
+        {
+            w.Engine.ScreenWidth = wide;
+            w.Engine.ScreenHeight = high;
+            w.Tick();
+            var badge = w.Find("star_badge")!.Position;
+            var onScreen = camera.WorldToScreen(new Vector2(badge.X, badge.Y), wide, high);
+            var counter = w.Find("Canvas/stars")!.Position;
+            var scale = Canvas.ScaleFor(wide, high);
+            Assert.True(Vector2.Distance(new Vector2(counter.X - 38f * scale, counter.Y), onScreen) < 0.5f, $"at {wide}x{high} the badge is at {onScreen}, the counter at {counter}");
+        }
+    }
+
+    [Theory]
     [InlineData(1080, 877.5f, 202.5f)]
     [InlineData(540, 438.75f, 101.25f)]
     public void ThePageArrowsSitAtThirteenAndThreeSixteenthsOfTheWidth(int width, float right, float left)

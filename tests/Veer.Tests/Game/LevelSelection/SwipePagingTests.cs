@@ -41,6 +41,28 @@ public class SwipePagingTests
         Assert.Equal(1 + moved, w.Pager.Page);
     }
 
+    [Theory]
+    // window, dx in window pixels, seconds, pages moved: the thresholds (longer than 50, faster
+    // than 2000 a second) are in pixels of the 1080 × 1920 reference canvas.
+    [InlineData(540, 960, -26f, 0.01f, 1)]
+    [InlineData(540, 960, -25f, 0.005f, 0)]
+    [InlineData(540, 960, 60f, 0.05f, -1)]
+    [InlineData(1280, 720, -20f, 0.02f, 1)]
+    [InlineData(1280, 720, -20f, 0.03f, 0)]
+    [InlineData(400, 1000, 19f, 0.02f, -1)]
+    [InlineData(400, 1000, 18f, 0.005f, 0)]
+    public void ASwipeAsksTheSameOfTheHandAtAnyWindowSize(int width, int height, float dx, float seconds, int moved)
+    {
+        using var w = new SelectionWorld(width, height);
+        w.Store.SetInt("levelcount", 30);
+        w.Open();
+        var from = new Vector2(width / 2f, 8f);
+
+        w.Swipe(from, from + new Vector2(dx, 0f), seconds);
+
+        Assert.Equal(1 + moved, w.Pager.Page);
+    }
+
     [Fact]
     public void ADragOfTheMouseOverSeveralFramesCountsAsASwipe()
     {
