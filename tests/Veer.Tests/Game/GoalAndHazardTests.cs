@@ -88,6 +88,7 @@ public class GoalAndHazardTests
     }
 
     [Theory]
+    // A guillotine with its default direction stands still: it kills all the same.
     [InlineData("guillotine")]
     [InlineData("zap")]
     [InlineData("zigzag")]
@@ -100,7 +101,7 @@ public class GoalAndHazardTests
         {
             "guillotine" => Piece<guiatine>("blade"),
             "zap" => Piece<zapp>("zap"),
-            "zigzag" => Piece<border>("zigzag bar", body: true),
+            "zigzag" => Piece<border>("zigzag", body: true),
             "pendulum" => Piece<border>("weight", body: true),
             _ => Piece<border>("wall"),
         };
@@ -126,7 +127,7 @@ public class GoalAndHazardTests
     }
 
     [Fact]
-    public void AStillGuillotineNeverMovesButStillKills_AndAChangeTurnsAFallingOne()
+    public void AStillGuillotineNeverMoves_AndAChangeTurnsAFallingOne()
     {
         using var w = new TestWorld();
         var still = new GameObject("still").AddComponent<guiatine>();
@@ -149,7 +150,7 @@ public class GoalAndHazardTests
     }
 
     [Fact]
-    public void AZapSweepsLeftAndIsSentBackToItsParentByAHolder_EvenWhileItKills()
+    public void AZapSweepsLeftAndIsSentBackToItsParentByAHolder()
     {
         using var w = new TestWorld();
         var start = new GameObject("zap start");
@@ -157,7 +158,7 @@ public class GoalAndHazardTests
         var zap = new GameObject("zap");
         zap.Transform.SetParent(start.Transform, false);
         zap.AddComponent<CircleCollider2D>().IsTrigger = true;
-        var motion = zap.AddComponent<zapp>();
+        zap.AddComponent<zapp>();
         var holder = new GameObject("holder");
         holder.Transform.Position = new Vector3(-1f, 0f, 0f);
         holder.AddComponent<BoxCollider2D>().Size = new Vector2(0.1f, 1f);
@@ -172,7 +173,6 @@ public class GoalAndHazardTests
         }
         Assert.True(xs.Min() > -0.6f);
         Assert.Contains(xs, x => x > 0.95f && x < 1f);
-        _ = motion;
     }
 
     [Theory]

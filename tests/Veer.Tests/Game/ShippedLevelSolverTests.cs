@@ -3,20 +3,24 @@ using Veer.Game.Solver;
 
 namespace Veer.Tests.Game;
 
-/// <summary>The levels the game ships: each can be won, and a script the solver writes wins it from a fresh start.</summary>
+/// <summary>
+/// The forty levels the game ships: each can be won, and a script the solver writes wins it from a
+/// fresh start. The list is the game's, not the files found, so a missing file fails here.
+/// </summary>
 public class ShippedLevelSolverTests
 {
     private static string Shipped => GameScenes.DefaultLevelDirectory;
 
-    public static TheoryData<int> ShippedLevels() => new(LevelSolver.ShippedLevels(Shipped));
+    private static readonly int[] forty = Enumerable.Range(1, 40).ToArray();
+
+    public static TheoryData<int> ShippedLevels() => new(forty);
 
     [Fact]
     public void EveryShippedLevelCanBeWon_WithoutAGameErrorOrABranchLeftUndecided()
     {
-        var levels = LevelSolver.ShippedLevels(Shipped);
-        Assert.NotEmpty(levels);
+        Assert.Equal(forty, LevelSolver.ShippedLevels(Shipped));
 
-        var report = LevelSolver.VerifyAll(Shipped, levels);
+        var report = LevelSolver.VerifyAll(Shipped, forty);
 
         Assert.True(report.AllSolvable, report.ToTable());
         Assert.All(report.Levels, l =>

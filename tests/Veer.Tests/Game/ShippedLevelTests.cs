@@ -24,13 +24,12 @@ public class ShippedLevelTests
     }
 
     [Fact]
-    public void EveryShippedLevelFileReadsCleanly_AndCountsEveryBlock()
+    public void EachOfTheFortyLevelFilesReadsCleanly_AndCountsEveryBlock()
     {
-        var files = Directory.GetFiles(GameScenes.DefaultLevelDirectory, "*.json");
-        Assert.NotEmpty(files);
-        foreach (var file in files)
+        Assert.Equal(40, GameScenes.LevelCount);
+        Assert.Equal(40, Directory.GetFiles(GameScenes.DefaultLevelDirectory, "*.json").Length);
+        for (var level = 1; level <= 40; level++)
         {
-            var level = int.Parse(Path.GetFileNameWithoutExtension(file), System.Globalization.CultureInfo.InvariantCulture);
             var definition = LevelFileReader.Load(GameScenes.DefaultLevelDirectory, level);
             Assert.Equal(definition.Blocks.Count, definition.BoxCount);
         }

@@ -15,6 +15,8 @@ public class SelectionNavigationTests
         Assert.False(w.Sound("click_sound")!.IsPlaying);
         w.Tick();
         Assert.Equal("Main_Menu", w.SceneName);
+        Assert.NotNull(w.Find("Canvas/Play"));
+        Assert.Empty(w.Errors);
     }
 
     [Fact]

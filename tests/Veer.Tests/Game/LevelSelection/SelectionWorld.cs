@@ -25,11 +25,6 @@ public sealed class SelectionWorld : IDisposable
         game = new LevelWorld();
         Engine.ScreenWidth = width;
         Engine.ScreenHeight = height;
-        // The main menu is another scene's work; a stand-in makes the way back to it observable.
-        if (!Engine.Scenes.Contains("Main_Menu"))
-        {
-            Engine.Scenes.AddOutsideBuildOrder("Main_Menu", _ => new GameObject("menu stand-in"));
-        }
     }
 
     public Engine Engine => game.Engine;

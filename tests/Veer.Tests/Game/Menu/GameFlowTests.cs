@@ -25,17 +25,9 @@ public class GameFlowTests
         w.Click("Canvas/Play");
         w.Tick();
 
-        if (w.Engine.Scenes.Contains("Level_Scene"))
-        {
-            Assert.Equal("Level_Scene", w.SceneName);
-            Assert.Empty(w.Errors);
-        }
-        else
-        {
-            // Until the level selection is registered the request is the engine's one error line, and the menu stays.
-            Assert.Equal(["Scene 'Level_Scene' cannot be loaded: no scene has that name."], w.Errors);
-            Assert.Equal("Main_Menu", w.SceneName);
-        }
+        Assert.Equal("Level_Scene", w.SceneName);
+        Assert.NotNull(w.Levels.Find("Canvas/Buttons/1"));
+        Assert.Empty(w.Errors);
     }
 
     [Fact]
