@@ -33,6 +33,9 @@ internal readonly record struct DrawCommand
     /// <summary>Height of a line of text in pixels.</summary>
     public float FontPixels { get; init; }
 
+    /// <summary>How far a line too wide for the box may shrink, in pixels; 0 never.</summary>
+    public float MinFontPixels { get; init; }
+
     public TextAlignment Alignment { get; init; }
 
     public float LineSpacing { get; init; }

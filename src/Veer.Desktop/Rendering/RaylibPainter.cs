@@ -91,7 +91,7 @@ internal sealed class RaylibPainter
         {
             if (line.Text.Length > 0)
             {
-                font.Draw(line.Text, line.TopLeft, command.FontPixels, color);
+                font.Draw(line.Text, line.TopLeft, line.FontPixels, color);
             }
         }
     }

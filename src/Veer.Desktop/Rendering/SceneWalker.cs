@@ -51,7 +51,7 @@ internal sealed class SceneWalker
         {
             WalkWorld(scene, camera, width, height);
         }
-        WalkCanvases(scene, height);
+        WalkCanvases(scene, width, height);
         if (engine.Ads is LocalAdService { Overlay: { IsShowing: true } overlay })
         {
             AddAdOverlay(overlay, width, height);
@@ -105,7 +105,7 @@ internal sealed class SceneWalker
         }
     }
 
-    private void WalkCanvases(Scene scene, int height)
+    private void WalkCanvases(Scene scene, int width, int height)
     {
         canvases.Clear();
         var objects = scene.Objects;
@@ -134,6 +134,11 @@ internal sealed class SceneWalker
             var clip = ClipOf(canvas, height);
             foreach (var g in graphics)
             {
+                if (g is Image { CoversWindow: true, Shape: not Shape.None } veil && veil.Color.A > 0f)
+                {
+                    Commands.Add(ShapeAt(veil.Shape, new Vector2(width / 2f, height / 2f), new Vector2(width, height), veil.Color));
+                    continue;
+                }
                 AddGraphic(g, height, clip);
             }
         }
@@ -233,6 +238,7 @@ internal sealed class SceneWalker
         var pixels = new Vector2(MathF.Abs(size.X * scale.X), MathF.Abs(size.Y * scale.Y));
         var color = g.Color;
         var fontPixels = g is Text t ? t.FontSize * MathF.Abs(scale.Y) : 0f;
+        var minFontPixels = g is Text m && m.MinFontSize > 0 ? MathF.Min(m.MinFontSize, m.FontSize) * MathF.Abs(scale.Y) : 0f;
 
         if (PressedButtonOver(rect) is { } button)
         {
@@ -242,6 +248,7 @@ internal sealed class SceneWalker
             screenCentre = pivot + (screenCentre - pivot) * PressedScale;
             pixels *= PressedScale;
             fontPixels *= PressedScale;
+            minFontPixels *= PressedScale;
             color = new Color(color.R * PressedShade, color.G * PressedShade, color.B * PressedShade, color.A);
         }
 
@@ -256,6 +263,7 @@ internal sealed class SceneWalker
             MirrorY = scale.Y < 0f,
             Color = color,
             FontPixels = fontPixels,
+            MinFontPixels = minFontPixels,
             Alignment = g is Text a ? a.Alignment : TextAlignment.MiddleCenter,
             LineSpacing = g is Text s ? s.LineSpacing : 1f,
             Clip = clip,

@@ -6,7 +6,8 @@ namespace Veer.Desktop.Rendering;
 /// <summary>
 /// Lays a text out in its box: "\n" breaks lines, words wrap at the box's width (a word longer
 /// than the box keeps a line of its own and overflows), and the block sits in the box by its
-/// alignment. Lines are <c>fontPixels × lineSpacing</c> apart.
+/// alignment. Lines are <c>fontPixels × lineSpacing</c> apart. A text that may shrink is first
+/// made just small enough for its widest line to fit the box, down to its smallest size.
 /// </summary>
 internal static class TextLayout
 {
@@ -18,7 +19,7 @@ internal static class TextLayout
         {
             return;
         }
-        var px = text.FontPixels;
+        var px = Fitted(text, measure);
         scratch.Clear();
         Wrap(text.Text, px, text.Size.X, measure, scratch);
         var step = px * (text.LineSpacing > 0f ? text.LineSpacing : 1f);
@@ -40,9 +41,25 @@ internal static class TextLayout
                 1 => left + (text.Size.X - w) * 0.5f,
                 _ => left + text.Size.X - w,
             };
-            into.Add(new TextLine(line, new Vector2(x, y), w));
+            into.Add(new TextLine(line, new Vector2(x, y), w, px));
             y += step;
         }
+    }
+
+    /// <summary>The size the text is drawn at: its own, or smaller where a line would not fit and it may shrink.</summary>
+    private static float Fitted(in DrawCommand text, ITextMeasurer measure)
+    {
+        var px = text.FontPixels;
+        if (text.MinFontPixels <= 0f || text.MinFontPixels >= px || text.Size.X <= 0f)
+        {
+            return px;
+        }
+        var widest = 0f;
+        foreach (var line in text.Text!.Split('\n'))
+        {
+            widest = MathF.Max(widest, measure.Width(line.TrimEnd('\r'), px));
+        }
+        return widest <= text.Size.X ? px : MathF.Max(text.MinFontPixels, px * text.Size.X / widest);
     }
 
     private static void Wrap(string text, float px, float width, ITextMeasurer measure, List<string> lines)

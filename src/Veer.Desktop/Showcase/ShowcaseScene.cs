@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Veer.Game.Scenes;
 using Veer.Platform;
 using Veer.Platform.Objects;
 using Veer.Platform.Rendering;
@@ -193,7 +194,11 @@ public static class ShowcaseScene
         }
         if (arrowDegrees is { } degrees)
         {
-            var arrow = Sprite("arrow", Shape.Arrow, Vector2.Zero, new Vector2(0.36f, 0.36f), White, 2, block.Transform);
+            // As the levels place them: a triangle's arrow is smaller, in the middle of its face.
+            var triangle = shape == Shape.TriangleBlock;
+            var side = triangle ? LevelLayout.TriangleArrowSize : 0.36f;
+            var arrow = Sprite("arrow", Shape.Arrow, Vector2.Zero, new Vector2(side, side), White, 2, block.Transform);
+            arrow.Transform.LocalPosition = triangle ? new Vector3(LevelLayout.TriangleArrowAt, 0f) : Vector3.Zero;
             arrow.Transform.LocalEulerAngles = new Vector3(0f, 0f, degrees);
         }
         if (caption is not null)

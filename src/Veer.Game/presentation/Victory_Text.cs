@@ -10,6 +10,12 @@ public sealed class Victory_Text : Behaviour
 
     public const string LastLevelMessage = "More levels coming soon \n If you like our Game \n please RATE & SHARE \n to support us.";
 
+    /// <summary>
+    /// The announcement's size: four lines in the room of one, yet no smaller than a player can
+    /// read (14 pixels in the default window), where a size of 20 gave 10.
+    /// </summary>
+    public const int LastLevelFontSize = 28;
+
     public int Drawn => randindex;
 
     protected override void Start() => randindex = Random.Range(0, 3);
@@ -26,7 +32,7 @@ public sealed class Victory_Text : Behaviour
             var line = GameObject.FindPath("Canvas/Successful/victory 1")?.GameObject.GetComponent<Text>();
             if (line is not null)
             {
-                line.FontSize = 20;
+                line.FontSize = LastLevelFontSize;
                 line.Value = LastLevelMessage;
             }
             return;

@@ -21,6 +21,16 @@ public static class LevelLayout
     public static readonly Vector2 Start = new(0f, 150f);
     public static readonly Vector2 StartSize = new(440f, 150f);
 
+    /// <summary>
+    /// A triangle's arrow, in world units, on a block 0.6 across: the arrow reaches 0.44 of its
+    /// size from its centre, so at 0.3 it turns inside the incircle of the triangle's face (radius
+    /// 0.18) with room to spare, and never touches an edge.
+    /// </summary>
+    public const float TriangleArrowSize = 0.3f;
+
+    /// <summary>The centre of that incircle: the face stands on a lip, so it lies below the block's centre.</summary>
+    public static readonly Vector2 TriangleArrowAt = new(0f, -0.068f);
+
     /// <summary>Where the controls stand in the scene before the slide-in parks them: x as they will rest, from the anchors they start on.</summary>
     public static readonly Vector2 SoundBeforeReanchor = new(-430f, -125f);
     public static readonly Vector2 StarBeforeReanchor = new(430f, -125f);

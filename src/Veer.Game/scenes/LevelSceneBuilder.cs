@@ -107,7 +107,7 @@ public static class LevelSceneBuilder
 
     private static GameObject Card(Transform panel, Vector2 size)
     {
-        Ui.Image(Ui.Fill("shade", panel), Shape.Rectangle, Palette.Shade);
+        Ui.Veil(panel);
         var card = Ui.Rect("card", panel, Ui.Centre, new Vector2(0f, -40f), size);
         Ui.Image(card, Shape.RoundedRectangle, Palette.Panel);
         return card;
@@ -238,7 +238,8 @@ public static class LevelSceneBuilder
                     o.AddComponent<PolygonCollider2D>().Points = [new(-0.3f, -0.3f), new(0.3f, -0.3f), new(0f, 0.3f)];
                     o.AddComponent<triangle>().orientation = piece.Orientation;
                     arrow.AddComponent<trianglearrow_angle>();
-                    arrow.Transform.LocalPosition = new Vector3(0f, -0.06f, 0f);
+                    arrow.Transform.LocalPosition = new Vector3(LevelLayout.TriangleArrowAt, 0f);
+                    arrow.GetComponent<SpriteRenderer>()!.Sprite = new Sprite(Shape.Arrow, LevelLayout.TriangleArrowSize, LevelLayout.TriangleArrowSize);
                     holders.Add(o);
                     break;
                 default:
@@ -342,7 +343,7 @@ public static class LevelSceneBuilder
     private static void Zap(HazardSpec h)
     {
         var start = Ui.Sprite("zap start", new Vector3(h.Position, 0f), Shape.Ring, new Vector2(0.3f, 0.3f), Palette.Hazard.WithAlpha(0.6f), OrderField + 1);
-        var bolt = Ui.Sprite("zap", Vector3.Zero, Shape.Bolt, new Vector2(0.36f, 0.36f), Palette.Hazard, OrderHazard, start.Transform);
+        var bolt = Ui.Sprite("zap", Vector3.Zero, Shape.Bolt, new Vector2(0.46f, 0.46f), Palette.Hazard, OrderHazard, start.Transform);
         var collider = bolt.AddComponent<CircleCollider2D>();
         collider.Radius = 0.15f;
         collider.IsTrigger = true;
@@ -350,6 +351,9 @@ public static class LevelSceneBuilder
         motion.changestep = h.Step;
         motion.direction = !h.Vertical;
         var end = h.Vertical ? new Vector2(h.Position.X, h.To) : new Vector2(h.To, h.Position.Y);
+        // The beam the bolt runs along, faint, so that its path reads before it moves.
+        var length = Vector2.Distance(h.Position, end);
+        Ui.Sprite("zap beam", new Vector3((h.Position + end) / 2f, 0f), Shape.Rod, h.Vertical ? new Vector2(0.07f, length) : new Vector2(length, 0.07f), Palette.Hazard.WithAlpha(0.4f), OrderField);
         var holder = Ui.Sprite("holder", new Vector3(end, 0f), Shape.Ring, new Vector2(0.3f, 0.3f), Palette.Hazard.WithAlpha(0.6f), OrderField + 1);
         var box = holder.AddComponent<BoxCollider2D>();
         box.Size = new Vector2(0.12f, 0.12f);

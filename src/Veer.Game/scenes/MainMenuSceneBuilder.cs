@@ -47,7 +47,7 @@ public static class MainMenuSceneBuilder
 
         var mute = BuildSoundButton(canvas);
         SlideIn(mute, MenuLayout.Mute, 0.26f);
-        var rate = ThemedWideButton("Rate", canvas, MenuLayout.RateFrom, MenuLayout.SmallSize, "Rate", Shape.Star, menu.rateus);
+        var rate = ThemedWideButton("Rate", canvas, MenuLayout.RateFrom, MenuLayout.SmallSize, "Rate", Shape.Star, menu.rateus, MenuLayout.SmallFontSize);
         SlideIn(rate, MenuLayout.Rate, 0.32f);
 
         menu.exit = BuildExitPanel(canvas, menu);
@@ -65,15 +65,19 @@ public static class MainMenuSceneBuilder
     }
 
     /// <summary>A white rounded button whose caption and icon take the theme colour.</summary>
-    private static GameObject ThemedWideButton(string name, Transform parent, Vector2 position, Vector2 size, string caption, Shape icon, Action onClick)
+    private static GameObject ThemedWideButton(string name, Transform parent, Vector2 position, Vector2 size, string caption, Shape icon, Action onClick, int? fontSize = null)
     {
-        var o = Ui.WideButton(name, parent, Ui.Centre, position, size, caption, Palette.Piece, Palette.MenuDark, onClick, icon);
+        var o = Ui.WideButton(name, parent, Ui.Centre, position, size, caption, Palette.Piece, Palette.MenuDark, onClick, icon, fontSize);
         o.Transform.Find("label")!.GameObject.AddComponent<buttoncolormainmenu>();
         o.Transform.Find("icon")!.GameObject.AddComponent<uicolor>();
         return o;
     }
 
-    /// <summary>"Mute" with its speaker icon, the cross that shows over it while muted, and its label "Text".</summary>
+    /// <summary>
+    /// "Mute" with its speaker icon, the "cross" that shows over it while muted, and its label
+    /// "Text". The cross is the muted speaker on a patch of the button's own white, so while it
+    /// shows it hides the sounding speaker under it instead of being drawn across it.
+    /// </summary>
     private static GameObject BuildSoundButton(Transform canvas)
     {
         var size = MenuLayout.SmallSize;
@@ -82,13 +86,15 @@ public static class MainMenuSceneBuilder
         var toggle = mute.AddComponent<togglesound>();
         mute.AddComponent<Button>().AddListener(toggle.togglesoundfunc);
         var m = mute.Transform;
-        var iconAt = new Vector2(size.Y * 0.62f, 0f);
-        var iconSize = new Vector2(size.Y * 0.5f, size.Y * 0.5f);
-        Ui.Image(Ui.Rect("icon", m, new Vector2(0f, 0.5f), iconAt, iconSize), Shape.SoundOn, Palette.MenuDark, takesHits: false)
+        var layout = Ui.WideLayout(size, hasIcon: true);
+        var left = new Vector2(0f, 0.5f);
+        Ui.Image(Ui.Rect("icon", m, left, layout.IconAt, layout.IconSize), Shape.SoundOn, Palette.MenuDark, takesHits: false)
             .GameObject.AddComponent<uicolor>();
-        Ui.Image(Ui.Rect("cross", m, new Vector2(0f, 0.5f), iconAt, iconSize * 1.15f), Shape.Cross, Palette.MenuDark, takesHits: false)
+        var cross = Ui.Rect("cross", m, left, layout.IconAt, layout.IconSize * 1.2f);
+        Ui.Image(cross, Shape.Circle, Palette.Piece, takesHits: false);
+        Ui.Image(Ui.Rect("glyph", cross.Transform, Ui.Centre, Vector2.Zero, layout.IconSize), Shape.SoundOff, Palette.MenuDark, takesHits: false)
             .GameObject.AddComponent<uicolor>();
-        Ui.Label("Text", m, Ui.Centre, new Vector2(size.Y * 0.3f, 0f), size, "Mute", (int)(size.Y * 0.4f), Palette.MenuDark)
+        Ui.Caption("Text", m, layout, "Mute", MenuLayout.SmallFontSize, Palette.MenuDark)
             .GameObject.AddComponent<buttoncolormainmenu>();
         return mute;
     }
@@ -97,7 +103,7 @@ public static class MainMenuSceneBuilder
     {
         var panel = Ui.Fill("exit", canvas);
         var p = panel.Transform;
-        Ui.Image(Ui.Fill("shade", p), Shape.Rectangle, Palette.Shade);
+        Ui.Veil(p);
         var card = Ui.Rect("card", p, Ui.Centre, Vector2.Zero, MenuLayout.ExitCard);
         Ui.Image(card, Shape.RoundedRectangle, Palette.Panel);
         var c = card.Transform;

@@ -16,11 +16,14 @@ public static class MenuLayout
     public static readonly Vector2 ContinueFrom = new(1400f, -270f);
     public static readonly Vector2 WideSize = new(660f, 170f);
 
-    public static readonly Vector2 Mute = new(-175f, -500f);
-    public static readonly Vector2 MuteFrom = new(-175f, -1300f);
-    public static readonly Vector2 Rate = new(175f, -500f);
-    public static readonly Vector2 RateFrom = new(175f, -1300f);
-    public static readonly Vector2 SmallSize = new(310f, 130f);
+    public static readonly Vector2 Mute = new(-170f, -500f);
+    public static readonly Vector2 MuteFrom = new(-170f, -1300f);
+    public static readonly Vector2 Rate = new(170f, -500f);
+    public static readonly Vector2 RateFrom = new(170f, -1300f);
+    public static readonly Vector2 SmallSize = new(320f, 130f);
+
+    /// <summary>The small buttons' captions share one size, which "Unmute" fits beside its icon.</summary>
+    public const int SmallFontSize = 40;
 
     public static readonly Vector2 ExitCard = new(820f, 620f);
     public static readonly Vector2 Quit = new(-180f, -150f);

@@ -35,6 +35,14 @@ internal static class Ui
         return o;
     }
 
+    /// <summary>The shade under a panel: it fills the panel, takes the taps meant for what is behind, and dims the whole window.</summary>
+    public static Image Veil(Transform panel)
+    {
+        var shade = Image(Fill("shade", panel), Shape.Rectangle, Palette.Shade);
+        shade.CoversWindow = true;
+        return shade;
+    }
+
     public static Image Image(GameObject o, Shape shape, Color colour, bool takesHits = true)
     {
         var image = o.AddComponent<Image>();
@@ -66,21 +74,46 @@ internal static class Ui
         return o;
     }
 
+    /// <summary>The smallest size a player has to read: 14 pixels in the default 540 × 960 window.</summary>
+    public const int LeastReadableFontSize = 28;
+
     /// <summary>A wide button with a caption and, optionally, an icon to its left.</summary>
-    public static GameObject WideButton(string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size, string caption, Color fill, Color ink, Action onClick, Shape icon = Shape.None)
+    public static GameObject WideButton(string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size, string caption, Color fill, Color ink, Action onClick, Shape icon = Shape.None, int? fontSize = null)
     {
         var o = Rect(name, parent, anchor, position, size);
         Image(o, Shape.Capsule, fill);
         o.AddComponent<Button>().AddListener(onClick);
         var hasIcon = icon != Shape.None;
-        var label = Label("label", o.Transform, Centre, new Vector2(hasIcon ? size.Y * 0.3f : 0f, 0f), size, caption, (int)(size.Y * 0.42f), ink);
+        var layout = WideLayout(size, hasIcon);
+        Caption("label", o.Transform, layout, caption, fontSize ?? (int)(size.Y * 0.42f), ink);
         if (hasIcon)
         {
-            var glyph = Rect("icon", o.Transform, new Vector2(0f, 0.5f), new Vector2(size.Y * 0.62f, 0f), new Vector2(size.Y * 0.5f, size.Y * 0.5f));
-            Image(glyph, icon, ink, takesHits: false);
+            Image(Rect("icon", o.Transform, new Vector2(0f, 0.5f), layout.IconAt, layout.IconSize), icon, ink, takesHits: false);
         }
-        _ = label;
         return o;
+    }
+
+    /// <summary>
+    /// Where a wide button's icon and caption go: the icon near the left end, the caption centred
+    /// in the room right of it with a gap between, so that a long caption never runs into the
+    /// icon. The icon is placed from the button's left middle, the caption from its centre.
+    /// </summary>
+    public static (Vector2 IconAt, Vector2 IconSize, Vector2 CaptionAt, Vector2 CaptionSize) WideLayout(Vector2 size, bool hasIcon)
+    {
+        var h = size.Y;
+        var iconAt = new Vector2(h * 0.55f, 0f);
+        var iconSize = new Vector2(h * 0.46f, h * 0.46f);
+        var left = hasIcon ? iconAt.X + iconSize.X / 2f + h * 0.14f : h * 0.3f;
+        var right = size.X - h * 0.22f;
+        return (iconAt, iconSize, new Vector2((left + right - size.X) / 2f, 0f), new Vector2(right - left, h));
+    }
+
+    /// <summary>A wide button's caption in its room: drawn smaller, never below what a player can read, where it would not fit.</summary>
+    public static Text Caption(string name, Transform button, (Vector2 IconAt, Vector2 IconSize, Vector2 CaptionAt, Vector2 CaptionSize) layout, string caption, int fontSize, Color ink)
+    {
+        var label = Label(name, button, Centre, layout.CaptionAt, layout.CaptionSize, caption, fontSize, ink);
+        label.MinFontSize = LeastReadableFontSize;
+        return label;
     }
 
     public static GameObject Sprite(string name, Vector3 position, Shape shape, Vector2 size, Color colour, int order, Transform? parent = null)

@@ -78,15 +78,18 @@ public sealed class AudioClip
         return false;
     }
 
-    /// <summary>Starts rendering the samples on the thread pool, once; the task ends when they are ready.</summary>
+    /// <summary>
+    /// Starts rendering the samples in the background, once; the task ends when they are ready. A
+    /// long tune takes a good part of a second, so it gets a thread of its own rather than holding
+    /// one of the pool's, which others (the advertising service's events) are waiting for.
+    /// </summary>
     public Task Prepare()
     {
         lock (gate)
         {
-            if (preparing is null)
-            {
-                preparing = samples.IsValueCreated ? Task.CompletedTask : Task.Run(() => _ = samples.Value);
-            }
+            preparing ??= samples.IsValueCreated
+                ? Task.CompletedTask
+                : Task.Factory.StartNew(() => _ = samples.Value, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
             return preparing;
         }
     }

@@ -9,7 +9,10 @@ public interface IAudioDevice : IDisposable
     /// <summary>Stops a voice; an unknown or finished voice is ignored.</summary>
     void Stop(int voice);
 
-    /// <summary>Whether the voice is still sounding: a looping voice until stopped, a single one for the clip's length.</summary>
+    /// <summary>
+    /// Whether the voice is still playing: a looping voice until stopped, a single one for the
+    /// clip's length; a voice waiting for its clip's samples counts, and a stopped one fading out does not.
+    /// </summary>
     bool IsPlaying(int voice);
 
     /// <summary>Called once a frame with the real frame time.</summary>

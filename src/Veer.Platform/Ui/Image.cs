@@ -6,4 +6,11 @@ namespace Veer.Platform.Ui;
 public sealed class Image : Graphic
 {
     public Shape Shape { get; set; } = Shape.Rectangle;
+
+    /// <summary>
+    /// Drawn over the whole window, margins included, in its place in the drawing order, whatever
+    /// its rect: the shade under a panel dims everything behind the panel, not only the canvas's
+    /// column. It is hit, as any image, only on its rect.
+    /// </summary>
+    public bool CoversWindow { get; set; }
 }

@@ -14,6 +14,13 @@ public sealed class Text : Graphic
 
     public int FontSize { get; set; } = 40;
 
+    /// <summary>
+    /// 0: the text keeps its size and wraps where its box is too narrow. Above 0: a line too wide
+    /// for the box is drawn smaller, down to this size, before it wraps, so a caption in a fixed
+    /// place (a button's) stays on its line whatever the font's widths.
+    /// </summary>
+    public int MinFontSize { get; set; }
+
     public TextAlignment Alignment { get; set; } = TextAlignment.MiddleCenter;
 
     /// <summary>Extra room between lines, as a share of the font size.</summary>

@@ -141,6 +141,24 @@ public class SceneDrawingTests
     }
 
     [Fact]
+    public void APanelsShadeDimsTheWholeWindow_MarginsIncluded_WhateverItsRect()
+    {
+        using var world = new TestWorld(width: 1280, height: 720);
+        world.Load(_ =>
+        {
+            var panel = UiImage(UiCanvas(), "shade", Shape.Rectangle, Vector2.Zero, new Vector2(100f, 100f));
+            panel.GetComponent<Image>()!.CoversWindow = true;
+            panel.GetComponent<Image>()!.Color = Color.FromBytes(0, 0, 0, 140);
+        });
+
+        var shade = Assert.Single(Walk(world));
+
+        Assert.Equal(new Vector2(640f, 360f), shade.Centre);
+        Assert.Equal(new Vector2(1280f, 720f), shade.Size);
+        Assert.Null(shade.Clip);
+    }
+
+    [Fact]
     public void ASpriteTakesItsWorldTurnLossyScaleAndColour()
     {
         using var world = new TestWorld(width: 540, height: 960);

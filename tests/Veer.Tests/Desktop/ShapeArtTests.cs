@@ -150,4 +150,67 @@ public class ShapeArtTests
         Assert.Contains(blockColours, c => c.R < pink.R * 0.9f);
         Assert.All(icon.Vertices.ToArray(), v => Assert.Equal(pink with { A = v.Color.A }, v.Color));
     }
+
+    [Fact]
+    public void ATrianglesArrowTurnsInsideItsFace_ClearOfEveryEdge_AtEveryDirection()
+    {
+        // A hundred pixels a world unit: a block 0.6 across is 60 pixels.
+        const float pixelsPerUnit = 100f;
+        var face = Color.FromBytes(240, 238, 232);
+        var block = Draw(Shape.TriangleBlock, new Vector2(60f, 60f), color: face);
+        var corners = Hull(block.Vertices.ToArray().Where(v => v.Color == face).Select(v => v.Position));
+        var side = Veer.Game.Scenes.LevelLayout.TriangleArrowSize * pixelsPerUnit;
+        var at = centre + new Vector2(Veer.Game.Scenes.LevelLayout.TriangleArrowAt.X, -Veer.Game.Scenes.LevelLayout.TriangleArrowAt.Y) * pixelsPerUnit;
+
+        for (var direction = 0; direction < 8; direction++)
+        {
+            var arrow = new MeshBuilder { Placement = new Placement(at, 45f * direction, false) };
+            ShapeArt.Draw(arrow, Shape.Arrow, new Vector2(side, side), Color.White, detail: 0.5f);
+            foreach (var v in arrow.Vertices)
+            {
+                if (v.Color.A < 0.99f)
+                {
+                    continue;
+                }
+                var clearance = Clearance(corners, v.Position);
+                Assert.True(clearance >= 4f, $"at direction {direction} the arrow comes within {clearance:0.0} px of the triangle's edge");
+            }
+        }
+    }
+
+    /// <summary>The convex hull of points, counter-clockwise as the screen shows it.</summary>
+    private static Vector2[] Hull(IEnumerable<Vector2> points)
+    {
+        var sorted = points.Distinct().OrderBy(p => p.X).ThenBy(p => p.Y).ToArray();
+        static float Cross(Vector2 o, Vector2 a, Vector2 b) => (a.X - o.X) * (b.Y - o.Y) - (a.Y - o.Y) * (b.X - o.X);
+        var hull = new List<Vector2>();
+        foreach (var pass in new[] { sorted, sorted.Reverse().ToArray() })
+        {
+            var start = hull.Count;
+            foreach (var p in pass)
+            {
+                while (hull.Count >= start + 2 && Cross(hull[^2], hull[^1], p) <= 0f)
+                {
+                    hull.RemoveAt(hull.Count - 1);
+                }
+                hull.Add(p);
+            }
+            hull.RemoveAt(hull.Count - 1);
+        }
+        return hull.ToArray();
+    }
+
+    /// <summary>How far inside a convex polygon a point lies: its distance to the nearest edge, negative outside.</summary>
+    private static float Clearance(Vector2[] polygon, Vector2 p)
+    {
+        var least = float.MaxValue;
+        for (var i = 0; i < polygon.Length; i++)
+        {
+            var (a, b) = (polygon[i], polygon[(i + 1) % polygon.Length]);
+            var edge = Vector2.Normalize(b - a);
+            var inward = new Vector2(-edge.Y, edge.X);
+            least = MathF.Min(least, Vector2.Dot(p - a, inward));
+        }
+        return least;
+    }
 }

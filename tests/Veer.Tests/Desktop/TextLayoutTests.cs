@@ -73,4 +73,31 @@ public class TextLayoutTests
     [InlineData("")]
     [InlineData(null)]
     public void NoTextLaysNoLines(string? text) => Assert.Empty(Lay(text!, TextAlignment.MiddleCenter));
+
+    [Theory]
+    // font size, smallest size, box width: the size it is drawn at, and its lines
+    [InlineData(20f, 10f, 200f, 20f, 1)]      // fits as it is
+    [InlineData(60f, 10f, 200f, 44.444f, 1)]  // shrinks just enough for one line
+    [InlineData(60f, 50f, 200f, 50f, 2)]      // stops at its smallest size, then wraps
+    [InlineData(60f, 0f, 200f, 60f, 2)]       // one that may not shrink wraps at once
+    public void ACaptionThatMayShrinkIsDrawnJustSmallEnoughForItsBox_NoSmallerThanItsLeast(float px, float least, float width, float drawn, int lines)
+    {
+        var laid = new List<TextLine>();
+        var command = new DrawCommand
+        {
+            Text = "Main menu",
+            Centre = new Vector2(100f, 50f),
+            Size = new Vector2(width, 100f),
+            FontPixels = px,
+            MinFontPixels = least,
+            Alignment = TextAlignment.MiddleCenter,
+            LineSpacing = 1f,
+        };
+
+        TextLayout.Lay(command, new HalfWidthFont(), laid, new List<string>());
+
+        Assert.Equal(lines, laid.Count);
+        Assert.All(laid, l => Assert.Equal(drawn, l.FontPixels, 2));
+        Assert.All(laid, l => Assert.True(l.TopLeft.X >= 0f || lines > 1, $"{l.Text} starts left of the box"));
+    }
 }

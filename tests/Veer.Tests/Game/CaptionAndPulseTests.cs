@@ -35,7 +35,8 @@ public class CaptionAndPulseTests
         var line = w.Find("Canvas/Successful/victory 1")!.GameObject.GetComponent<Text>()!;
         Assert.Equal("More levels coming soon \n If you like our Game \n please RATE & SHARE \n to support us.", line.Value);
         Assert.Equal(4, line.Value.Split('\n').Length);
-        Assert.Equal(20, line.FontSize);
+        // Not the 20 the caption once had: at 540 × 960 that is 10 pixels, too small to read.
+        Assert.Equal(28, line.FontSize);
     }
 
     [Fact]

@@ -94,6 +94,53 @@ public class WindowShapeTests
         }
     }
 
+    [Fact]
+    public void InTheDefaultWindowNothingAPlayerReadsIsUnder14Pixels_AndNoCaptionRunsIntoItsIcon()
+    {
+        foreach (var screen in Screens)
+        {
+            using var world = Open(540, 960, screen);
+            var canvas = GameObject.Find("Canvas")!.Transform;
+            var scale = canvas.GameObject.GetComponent<Canvas>()!.ScaleFactor;
+            foreach (var text in Components<Text>(canvas).Where(t => t.Value.Length > 0))
+            {
+                // A caption that may shrink is read, at worst, at its smallest on the canvas.
+                var pixels = text.MinFontSize > 0
+                    ? Math.Min(text.MinFontSize, text.FontSize) * scale
+                    : text.FontSize * text.Transform.LossyScale.Y;
+                Assert.True(pixels >= 13.99f, $"{screen}: '{text.Value}' on '{text.Name}' is {pixels} pixels high");
+            }
+            foreach (var button in Components<Button>(canvas))
+            {
+                var icon = button.Transform.Find("icon") as RectTransform;
+                var caption = button.Transform.Children.FirstOrDefault(c => c.GameObject.GetComponent<Text>() is not null) as RectTransform;
+                if (icon is { GameObject.ActiveSelf: true } && caption is not null)
+                {
+                    Assert.False(Overlap(icon.WorldBounds, caption.WorldBounds), $"{screen}: the caption of '{button.Name}' runs into its icon");
+                }
+            }
+        }
+    }
+
+    private static IEnumerable<T> Components<T>(Transform root) where T : Component
+    {
+        if (!root.GameObject.ActiveSelf)
+        {
+            yield break;
+        }
+        if (root.GameObject.GetComponent<T>() is { } found)
+        {
+            yield return found;
+        }
+        foreach (var child in root.Children)
+        {
+            foreach (var c in Components<T>(child))
+            {
+                yield return c;
+            }
+        }
+    }
+
     [Theory]
     [MemberData(nameof(Shapes))]
     public void ALevelsFieldLiesWholeInTheWindow_BetweenTheControlBarAndStart(int width, int height)

@@ -245,10 +245,12 @@ internal static class PieceArt
 
     private static void Bolt(MeshBuilder mesh, Box box, Color c)
     {
+        // Broad strokes and a halo: the zap is small on the field and moves fast, and must be seen
+        // at a glance in the smallest window.
         ReadOnlySpan<Vector2> unit =
         [
-            new(0.10f, 0.5f), new(-0.34f, -0.06f), new(-0.04f, -0.06f),
-            new(-0.16f, -0.5f), new(0.34f, 0.10f), new(0.04f, 0.10f),
+            new(0.14f, 0.5f), new(-0.38f, -0.08f), new(0.02f, -0.08f),
+            new(-0.14f, -0.5f), new(0.38f, 0.12f), new(-0.02f, 0.12f),
         ];
         Span<Vector2> glow = stackalloc Vector2[unit.Length];
         Span<Vector2> body = stackalloc Vector2[unit.Length];
@@ -257,9 +259,10 @@ internal static class PieceArt
         {
             body[i] = box.At(unit[i].X * 0.86f, unit[i].Y * 0.86f);
             glow[i] = box.At(unit[i].X, unit[i].Y);
-            core[i] = box.At(unit[i].X * 0.5f + 0.01f, unit[i].Y * 0.5f);
+            core[i] = box.At(unit[i].X * 0.46f, unit[i].Y * 0.46f);
         }
-        mesh.FillPolygon(glow, Faded(Lighter(c, 0.4f), 0.3f), box.Side * 0.04f);
+        mesh.FillEllipse(Vector2.Zero, box.Width * 0.5f, box.Height * 0.5f, Faded(c, 0.16f));
+        mesh.FillPolygon(glow, Faded(Lighter(c, 0.4f), 0.45f), box.Side * 0.04f);
         mesh.FillPolygon(body, c, box.Side * 0.02f);
         mesh.FillPolygon(core, Faded(Lighter(c, 0.75f), 0.9f), box.Side * 0.01f);
     }

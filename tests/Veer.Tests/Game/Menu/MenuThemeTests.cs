@@ -79,8 +79,9 @@ public class MenuThemeTests
         w.Tick(new Veer.Platform.FrameInput { BackPressed = true });
         w.Tick();
 
-        Assert.True(w.Shown("Canvas/Mute/cross"));
-        Assert.Equal(Background, w.Find("Canvas/Mute/cross")!.GameObject.GetComponent<Image>()!.Color);
+        // The cross is the muted speaker, tinted, on a patch of the button's white.
+        Assert.True(w.Shown("Canvas/Mute/cross/glyph"));
+        Assert.Equal(Background, w.Find("Canvas/Mute/cross/glyph")!.GameObject.GetComponent<Image>()!.Color);
         Assert.True(w.Shown("Canvas/exit/card/Quit/label"));
         Assert.Equal(Background, w.Find("Canvas/exit/card/Quit/label")!.GameObject.GetComponent<Text>()!.Color);
     }
