@@ -78,7 +78,7 @@ public static class Program
             return CommandLineResult.UsageExitCode;
         }
 
-        using var log = new Logger(toStandardError: true, directory: dataDirectory);
+        using var log = new Logger(toStandardError: true, directory: dataDirectory, name: GameHost.ProgramName);
         var store = SettingsStore.Open(dataDirectory, log);
         var stop = false;
         void OnCancel(object? sender, ConsoleCancelEventArgs e)

@@ -54,7 +54,7 @@ public sealed class Engine : IDisposable
         MainThread = new MainThreadQueue();
         Physics = new PhysicsWorld(this);
         EventSystem = new EventSystem(this);
-        App = new AppServices(this, options.AppIdentifier, options.StoreHost, options.ProcessLauncher);
+        App = new AppServices(this, options.ProcessLauncher);
         Coroutines = new CoroutineScheduler(this);
         Timers = new TimerScheduler(this);
         ActiveScene = new Scene("", -1);

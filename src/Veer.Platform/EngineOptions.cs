@@ -32,12 +32,6 @@ public sealed class EngineOptions
     /// <summary>How long a frame waits for them before it stops waiting for the rest of the run.</summary>
     public TimeSpan ServiceEventTimeout { get; init; } = TimeSpan.FromSeconds(10);
 
-    /// <summary>The game's identifier in the store, for its store page.</summary>
-    public string AppIdentifier { get; init; } = AppServices.DefaultAppIdentifier;
-
-    /// <summary>The host of the store whose page the rate button opens: a plain host name, with an optional port.</summary>
-    public string StoreHost { get; init; } = AppServices.DefaultStoreHost;
-
     /// <summary>What starts the system's opener for an address; by default real processes. Tests give one that only records.</summary>
     public IProcessLauncher? ProcessLauncher { get; init; }
 

@@ -1,5 +1,6 @@
 using Veer.Desktop.Cli;
 using Veer.Desktop.Showcase;
+using Veer.Game;
 using Veer.Game.Scenes;
 using Veer.Platform;
 using Veer.Platform.Audio;
@@ -11,6 +12,9 @@ namespace Veer.Desktop.Hosting;
 /// <summary>What the window and the headless host share: the engine made from the options, its scenes, the first scene.</summary>
 internal static class GameHost
 {
+    /// <summary>The program's name: it leads its lines on standard error and names its log file.</summary>
+    public const string ProgramName = "veer";
+
     /// <summary>The game's sound setting, by the name the game has always stored it under (1: sound off).</summary>
     public const string SoundSettingKey = "soundststaus";
 
@@ -31,6 +35,7 @@ internal static class GameHost
             Ads = new LocalAdService(new LocalAdOptions
             {
                 Mode = options.Ads == AdMode.Offline ? LocalAdMode.Offline : LocalAdMode.Online,
+                RewardType = GameConfiguration.SkipRewardType,
                 Log = log,
             }),
             // A headless or scripted run must replay exactly; a window played by hand takes events as they come.

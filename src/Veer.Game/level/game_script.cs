@@ -12,8 +12,11 @@ namespace Veer.Game.Level;
 /// </summary>
 public sealed class game_script : Behaviour
 {
-    /// <summary>The ad unit the rewarded skip asks for; a setting of the game, not a secret.</summary>
-    public static string RewardedAdUnitId { get; set; } = "veer-level-skip";
+    /// <summary>The ad unit the rewarded skip asks for.</summary>
+    public string RewardedAdUnitId { get; set; } = GameConfiguration.DefaultRewardedAdUnitId;
+
+    /// <summary>What the rate button opens.</summary>
+    public StorePage? StorePage { get; set; }
 
     private IRewardedAd? rewardedAd;
     private AdRequest? request_rew;
@@ -322,7 +325,7 @@ public sealed class game_script : Behaviour
         }
     }
 
-    public void RateUs() => Engine.App.OpenStore();
+    public void RateUs() => StorePage?.Open(Engine);
 
     public void setInitialTransparencyOfScene()
     {

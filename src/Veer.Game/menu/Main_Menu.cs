@@ -14,6 +14,9 @@ public sealed class Main_Menu : Behaviour
     private Color bluecolor;
     public GameObject? exit;
 
+    /// <summary>What the rate button opens.</summary>
+    public StorePage? StorePage { get; set; }
+
     protected override void Start()
     {
         Settings.SetInt("restartevent", 0);
@@ -84,7 +87,7 @@ public sealed class Main_Menu : Behaviour
         exit.GetComponent<menu_animation>()?.resetstate();
     }
 
-    public void rateus() => Engine.App.OpenStore();
+    public void rateus() => StorePage?.Open(Engine);
 
     private static void Click()
     {

@@ -10,25 +10,31 @@ public static class GameScenes
     /// <summary>Where the level files ship: beside the game.</summary>
     public static string DefaultLevelDirectory => Path.Combine(AppContext.BaseDirectory, "levels");
 
-    public static void Register(Engine engine, string? levelDirectory = null)
+    /// <summary>Registers the game with its defaults but for the folder its level files are read from.</summary>
+    public static void Register(Engine engine, string? levelDirectory = null) =>
+        Register(engine, new GameConfiguration { LevelDirectory = levelDirectory ?? DefaultLevelDirectory });
+
+    public static void Register(Engine engine, GameConfiguration configuration)
     {
         ArgumentNullException.ThrowIfNull(engine);
-        var directory = levelDirectory ?? DefaultLevelDirectory;
+        ArgumentNullException.ThrowIfNull(configuration);
+        var directory = configuration.LevelDirectory;
+        var store = new StorePage(configuration);
         LevelResources.Register(engine.Resources);
         // Build order: the splash first, then the menu, the level selection, the launcher, the levels.
         engine.Scenes.Add(SplashSceneBuilder.Name, _ => SplashSceneBuilder.Build());
-        engine.Scenes.Add("Main_Menu", _ => MainMenuSceneBuilder.Build());
+        engine.Scenes.Add("Main_Menu", _ => MainMenuSceneBuilder.Build(store));
         engine.Scenes.Add("Level_Scene", _ => LevelSelectSceneBuilder.Build());
         engine.Scenes.Add(ContinueSceneBuilder.Name, _ => ContinueSceneBuilder.Build());
         for (var n = 1; n <= LevelCount; n++)
         {
             var level = n;
-            engine.Scenes.Add(n.ToString(CultureInfo.InvariantCulture), _ => BuildLevel(directory, level));
+            engine.Scenes.Add(n.ToString(CultureInfo.InvariantCulture), _ => BuildLevel(directory, level, configuration));
         }
     }
 
     /// <summary>Builds a level from its file; a file that cannot be played refuses the load with its message.</summary>
-    private static void BuildLevel(string directory, int level)
+    private static void BuildLevel(string directory, int level, GameConfiguration configuration)
     {
         LevelData.LevelDefinition definition;
         try
@@ -39,6 +45,6 @@ public static class GameScenes
         {
             throw new SceneBuildException(e.Message);
         }
-        LevelSceneBuilder.Build(definition);
+        LevelSceneBuilder.Build(definition, configuration);
     }
 }

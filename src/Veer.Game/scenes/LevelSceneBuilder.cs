@@ -23,14 +23,17 @@ public static class LevelSceneBuilder
     private const int OrderBall = 20;
     private const int OrderHint = 30;
 
-    public static void Build(LevelDefinition level)
+    public static void Build(LevelDefinition level, GameConfiguration? configuration = null)
     {
+        configuration ??= new GameConfiguration();
         var camera = new GameObject("Main Camera");
         camera.Transform.Position = new Vector3(0f, 0f, -10f);
         camera.AddComponent<Camera>().BackgroundColor = Palette.LevelDark;
         var controller = camera.AddComponent<game_script>();
         controller.randcolor = Palette.LevelDark;
         controller.boxcount = level.BoxCount;
+        controller.RewardedAdUnitId = configuration.RewardedAdUnitId;
+        controller.StorePage = new StorePage(configuration);
         camera.AddComponent<AudioSource>().Clip = GameSounds.LevelMusic;
 
         Sound("click_sound", GameSounds.Click);

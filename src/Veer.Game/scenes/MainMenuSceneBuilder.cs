@@ -19,13 +19,14 @@ public static class MainMenuSceneBuilder
     /// <summary>Quick off the mark, soft on arrival.</summary>
     internal static EasingCurve EaseOut() => new(new Keyframe(0f, 0f, 0f, 2.4f), new Keyframe(1f, 1f, 0f, 0f));
 
-    public static void Build()
+    public static void Build(StorePage store)
     {
         var camera = new GameObject("Main Camera");
         camera.Transform.Position = new Vector3(0f, 0f, -10f);
         camera.AddComponent<Camera>().BackgroundColor = Palette.MenuDark;
         var menu = camera.AddComponent<Main_Menu>();
         menu.randcolor = Palette.MenuDark;
+        menu.StorePage = store;
 
         new GameObject("click_sound").AddComponent<AudioSource>().Clip = GameSounds.Click;
         var musicObject = new GameObject("Audioobject");

@@ -1,33 +1,18 @@
 using System.Diagnostics;
 using System.Runtime.InteropServices;
-using System.Text;
 
 namespace Veer.Platform.Services;
 
-/// <summary>What the game asks of the application around it: to quit, to open an address, where its store page is.</summary>
+/// <summary>What the game asks of the application around it: to quit, to open an address.</summary>
 public sealed class AppServices
 {
-    public const string DefaultAppIdentifier = "io.veer.game";
-
-    public const string DefaultStoreHost = "apps.example.com";
-
-    private const int MaxLoggedAddress = 200;
-
     private readonly Engine engine;
 
-    internal AppServices(Engine engine, string? appIdentifier = null, string? storeHost = null, IProcessLauncher? launcher = null)
+    internal AppServices(Engine engine, IProcessLauncher? launcher = null)
     {
         this.engine = engine;
-        AppIdentifier = appIdentifier ?? DefaultAppIdentifier;
-        StoreHost = storeHost ?? DefaultStoreHost;
         Launcher = launcher ?? SystemProcessLauncher.Instance;
     }
-
-    /// <summary>The game's identifier in the store.</summary>
-    public string AppIdentifier { get; }
-
-    /// <summary>The host of the store whose page the rate button opens, a plain host name with an optional port.</summary>
-    public string StoreHost { get; }
 
     /// <summary>The program that hands an address to the user's browser on this system.</summary>
     internal string Opener { get; set; } = SystemOpener();
@@ -46,7 +31,7 @@ public sealed class AppServices
     {
         if (!IsWebAddress(url, out var uri))
         {
-            engine.Log.Error($"The address {Quote(url)} was not opened: only absolute http or https addresses are opened.");
+            engine.Log.Error($"The address {LogText.Quote(url)} was not opened: only absolute http or https addresses are opened.");
             return false;
         }
         var address = uri.AbsoluteUri;
@@ -64,34 +49,12 @@ public sealed class AppServices
         }
         catch (Exception e)
         {
-            engine.Log.Error($"The address {Quote(address)} could not be opened with '{Opener}': {e.Message}");
+            engine.Log.Error($"The address {LogText.Quote(address)} could not be opened with '{Opener}': {e.Message}");
             return false;
         }
-        engine.Log.Info($"Opened {Quote(address)}.");
+        engine.Log.Info($"Opened {LogText.Quote(address)}.");
         return true;
     }
-
-    /// <summary>
-    /// The address of the game's store page, or null (with a log line) when the store host is not a
-    /// plain host name or the identifier is empty.
-    /// </summary>
-    public string? StoreAddress()
-    {
-        if (!IsPlainHost(StoreHost))
-        {
-            engine.Log.Error($"The store page was not opened: the store host {Quote(StoreHost)} is not a plain host name (letters, digits, dots and hyphens, with an optional :port).");
-            return null;
-        }
-        if (string.IsNullOrWhiteSpace(AppIdentifier))
-        {
-            engine.Log.Error("The store page was not opened: the game has no identifier.");
-            return null;
-        }
-        return $"https://{StoreHost}/store/apps/details?id={Uri.EscapeDataString(AppIdentifier)}";
-    }
-
-    /// <summary>Opens the game's store page, for the rate button. Returns whether the opener was started.</summary>
-    public bool OpenStore() => StoreAddress() is { } address && OpenAddress(address);
 
     internal static string OpenerFor(OSPlatform platform) =>
         platform == OSPlatform.Windows ? "explorer.exe"
@@ -102,7 +65,7 @@ public sealed class AppServices
     /// Letters, digits and hyphens in dot-separated labels, as host names are written, with an
     /// optional port: a slash, an at sign, a space or anything else would change what the address means.
     /// </summary>
-    internal static bool IsPlainHost(string? host)
+    public static bool IsPlainHost(string? host)
     {
         if (string.IsNullOrEmpty(host))
         {
@@ -159,23 +122,4 @@ public sealed class AppServices
         OpenerFor(OperatingSystem.IsWindows() ? OSPlatform.Windows
             : OperatingSystem.IsMacOS() ? OSPlatform.OSX
             : OSPlatform.Linux);
-
-    /// <summary>Outside text in a log line: quoted, shortened, control characters shown as '?', so one value stays one line.</summary>
-    private static string Quote(string? text)
-    {
-        if (text is null)
-        {
-            return "(none)";
-        }
-        var b = new StringBuilder("'");
-        foreach (var c in text.Length > MaxLoggedAddress ? text[..MaxLoggedAddress] : text)
-        {
-            b.Append(char.IsControl(c) ? '?' : c);
-        }
-        if (text.Length > MaxLoggedAddress)
-        {
-            b.Append('…');
-        }
-        return b.Append('\'').ToString();
-    }
 }

@@ -16,6 +16,11 @@ public sealed class LocalAdOptions
     /// <summary>Seconds of real time from a load to its outcome; 0 or more.</summary>
     public float LoadDelaySeconds { get; init; } = DefaultLoadDelaySeconds;
 
+    /// <summary>The type of the reward a video watched to its end gives: what the game grants for it.</summary>
+    public string RewardType { get; init; } = "reward";
+
+    public double RewardAmount { get; init; } = 1;
+
     /// <summary>Where the service writes what it does and what went wrong in the game's handlers; by default standard error.</summary>
     public Logger? Log { get; init; }
 }

@@ -16,11 +16,6 @@ namespace Veer.Platform.Services;
 /// </summary>
 public sealed class LocalAdService : IAdService, IRealTimeDriven, IEventDelivery
 {
-    /// <summary>The reward of a video watched to its end: the lost level is skipped.</summary>
-    public const string RewardType = "skip";
-
-    public const double RewardAmount = 1;
-
     // Frame times are floats summed over many frames; a wait this close to its end is over.
     private const double Tolerance = 1e-6;
 
@@ -121,7 +116,7 @@ public sealed class LocalAdService : IAdService, IRealTimeDriven, IEventDelivery
                 {
                     showing = null;
                     secondsLeft = 0;
-                    shown.FinishWatched(new Reward(RewardType, RewardAmount));
+                    shown.FinishWatched(new Reward(Options.RewardType, Options.RewardAmount));
                 }
             }
         }

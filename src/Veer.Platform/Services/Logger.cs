@@ -5,37 +5,44 @@ using Veer.Platform.Storage;
 namespace Veer.Platform.Services;
 
 /// <summary>
-/// The game's log: information and error lines, to standard error and to <c>veer.log</c> when a
-/// directory is given, and the last <see cref="MemoryLines"/> kept in memory for tests and tools.
+/// A program's log: information and error lines, to standard error (each line led by the program's
+/// name) and to <c>NAME.log</c> when a directory is given, and the last <see cref="MemoryLines"/> kept in memory for tests and tools.
 /// Any thread may write; lines keep their order. Writing never fails the caller: a log file that
 /// cannot be written (a full or read-only disk) is reported once on standard error and left, and
 /// the game goes on.
 /// </summary>
 public sealed class Logger : IDisposable
 {
-    /// <summary>The log file is moved aside to veer.log.1 when it grows past this many bytes.</summary>
+    /// <summary>The log file is moved aside to NAME.log.1 when it grows past this many bytes.</summary>
     public const long MaxFileBytes = 1 << 20;
 
     /// <summary>How many of the latest lines stay in memory; a long run must not grow without end.</summary>
     public const int MemoryLines = 1000;
 
-    public const string FileName = "veer.log";
+    /// <summary>The name of a log whose program gave none.</summary>
+    public const string DefaultName = "app";
+
+    public const string DefaultFileName = DefaultName + ".log";
 
     private readonly object gate = new();
     private readonly Queue<LogEntry> entries = new();
     private readonly bool toStandardError;
     private readonly TextWriter standardError;
+    private readonly string name;
     private Stream? file;
 
-    public Logger(bool toStandardError = false, string? directory = null)
-        : this(toStandardError, directory, OpenLogFile, null)
+    /// <param name="name">The program's name: it leads each line on standard error and names the log file.</param>
+    public Logger(bool toStandardError = false, string? directory = null, string name = DefaultName)
+        : this(toStandardError, directory, OpenLogFile, null, name)
     {
     }
 
     /// <param name="open">Opens the log file for appending; a test puts a full disk here.</param>
     /// <param name="standardError">Where standard error lines go; the console's unless a test catches them.</param>
-    internal Logger(bool toStandardError, string? directory, Func<string, Stream> open, TextWriter? standardError)
+    internal Logger(bool toStandardError, string? directory, Func<string, Stream> open, TextWriter? standardError, string name = DefaultName)
     {
+        ArgumentException.ThrowIfNullOrWhiteSpace(name);
+        this.name = name;
         this.toStandardError = toStandardError;
         this.standardError = standardError ?? Console.Error;
         if (directory is not null)
@@ -43,6 +50,9 @@ public sealed class Logger : IDisposable
             OpenFile(directory, open);
         }
     }
+
+    /// <summary>The log file's name in its directory.</summary>
+    public string FileName => name + ".log";
 
     /// <summary>Where the log file is, or null when the log is kept in memory only.</summary>
     public string? FilePath { get; private set; }
@@ -77,7 +87,7 @@ public sealed class Logger : IDisposable
             var tag = level == LogLevel.Error ? "error" : "info";
             if (toStandardError)
             {
-                ToStandardError($"veer {tag}: {message}");
+                ToStandardError($"{name} {tag}: {message}");
             }
             if (file is not null)
             {
@@ -118,7 +128,7 @@ public sealed class Logger : IDisposable
         Close();
         var message = $"{char.ToUpperInvariant(why[0])}{why[1..]}; from here on the log {(toStandardError ? "goes to standard error" : "is kept in memory")} only.";
         Remember(new LogEntry(LogLevel.Error, message));
-        ToStandardError($"veer error: {message}");
+        ToStandardError($"{name} error: {message}");
     }
 
     private void ToStandardError(string line)

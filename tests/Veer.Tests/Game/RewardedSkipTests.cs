@@ -1,3 +1,4 @@
+using Veer.Game;
 using Veer.Platform.Audio;
 using Veer.Platform.Objects;
 using Veer.Platform.Services;
@@ -9,7 +10,7 @@ public class RewardedSkipTests
 {
     private static (LevelWorld World, LocalAdService Ads) Lost(int level, LocalAdMode mode = LocalAdMode.Online)
     {
-        var ads = new LocalAdService(new LocalAdOptions { Mode = mode });
+        var ads = new LocalAdService(new LocalAdOptions { Mode = mode, RewardType = GameConfiguration.SkipRewardType });
         var w = new LevelWorld(ads: ads).Write(level, LevelWorld.BallAndFlag).Write(level + 1, LevelWorld.BallAndFlag);
         w.Store.SetInt("levelcount", level);
         w.Open(level);

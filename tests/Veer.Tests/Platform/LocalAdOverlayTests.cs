@@ -13,6 +13,7 @@ public class LocalAdOverlayTests
         var service = new LocalAdService(new LocalAdOptions
         {
             CountdownSeconds = countdown ?? LocalAdOptions.DefaultCountdownSeconds,
+            RewardType = "skip",
             Log = new Logger(),
         });
         var log = new AdEventLog(service.CreateRewardedAd("unit"));

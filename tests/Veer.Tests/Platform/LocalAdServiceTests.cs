@@ -56,7 +56,7 @@ public class LocalAdServiceTests
     {
         public Game(LocalAdOptions? options = null)
         {
-            Ads = new LocalAdService(options ?? new LocalAdOptions { Log = World.Log });
+            Ads = new LocalAdService(options ?? new LocalAdOptions { RewardType = "skip", Log = World.Log });
             World.Engine.Ads = Ads;
             Watcher = World.Load(_ => new GameObject("ads").AddComponent<AdWatcher>()).Objects[0].GetComponent<AdWatcher>()!;
         }

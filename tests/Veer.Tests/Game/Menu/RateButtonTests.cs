@@ -1,3 +1,4 @@
+using Veer.Game;
 using Veer.Game.Scenes;
 using Veer.Platform;
 using Veer.Platform.Objects;
@@ -16,8 +17,8 @@ public class RateButtonTests
 
         public RatedGame(string identifier, string host)
         {
-            Engine = new Engine(new EngineOptions { Log = Log, ProcessLauncher = Launcher, AppIdentifier = identifier, StoreHost = host, Seed = 1 });
-            GameScenes.Register(Engine, levels.Path);
+            Engine = new Engine(new EngineOptions { Log = Log, ProcessLauncher = Launcher, Seed = 1 });
+            GameScenes.Register(Engine, new GameConfiguration { LevelDirectory = levels.Path, AppIdentifier = identifier, StoreHost = host });
             Engine.LoadScene("Main_Menu");
             Tick((int)(MenuLayout.SlidesDone * 60f) + 1);
         }

@@ -71,7 +71,7 @@ public class FullDiskTests
         Assert.Contains("cannot be written", line, StringComparison.Ordinal);
         Assert.Contains(FullDiskStream.Message, line, StringComparison.Ordinal);
         Assert.Contains(log.Messages(LogLevel.Info), m => m.StartsWith("line 49 ", StringComparison.Ordinal));
-        var onDisk = File.ReadAllText(dir.File(Logger.FileName));
+        var onDisk = File.ReadAllText(dir.File(Logger.DefaultFileName));
         Assert.Contains("line 0 ", onDisk, StringComparison.Ordinal);
         Assert.True(onDisk.Length <= 200);
     }

@@ -53,7 +53,7 @@ public class HostileSaveFileTests
     public void ANamedPipeInTheLogsPlaceIsSaidOnce_AndTheLogGoesOnWithoutIt()
     {
         using var dir = new TempDirectory();
-        SpecialFiles.Fifo(dir.File(Logger.FileName));
+        SpecialFiles.Fifo(dir.File(Logger.DefaultFileName));
         var errors = new StringWriter();
 
         using var log = SpecialFiles.Within(() => new Logger(false, dir.Path, path => new FileStream(path, FileMode.Append, FileAccess.Write), errors));

@@ -1,8 +1,9 @@
+using Veer.Game;
 using Veer.Tests.Support;
 using Veer.Platform;
 using Veer.Platform.Services;
 
-namespace Veer.Tests.Platform;
+namespace Veer.Tests.Game;
 
 public class StoreAddressTests
 {
@@ -11,14 +12,12 @@ public class StoreAddressTests
     {
         public Store(string? identifier = null, string? host = null)
         {
-            Engine = new Engine(new EngineOptions
-            {
-                Log = Log,
-                ProcessLauncher = Launcher,
-                AppIdentifier = identifier ?? AppServices.DefaultAppIdentifier,
-                StoreHost = host ?? AppServices.DefaultStoreHost,
-            });
+            Engine = new Engine(new EngineOptions { Log = Log, ProcessLauncher = Launcher });
+            var defaults = new GameConfiguration();
+            Page = new StorePage(host ?? defaults.StoreHost, identifier ?? defaults.AppIdentifier);
         }
+
+        public StorePage Page { get; }
 
         public Logger Log { get; } = new();
 
@@ -26,7 +25,9 @@ public class StoreAddressTests
 
         public Engine Engine { get; }
 
-        public AppServices App => Engine.App;
+        public string? Address() => Page.Address(Log);
+
+        public bool Open() => Page.Open(Engine);
 
         public void Dispose() => Engine.Dispose();
     }
@@ -36,9 +37,9 @@ public class StoreAddressTests
     {
         using var store = new Store();
 
-        Assert.Equal("io.veer.game", new EngineOptions().AppIdentifier);
-        Assert.Equal("apps.example.com", new EngineOptions().StoreHost);
-        Assert.Equal("https://apps.example.com/store/apps/details?id=io.veer.game", store.App.StoreAddress());
+        Assert.Equal("io.veer.game", new GameConfiguration().AppIdentifier);
+        Assert.Equal("apps.example.com", new GameConfiguration().StoreHost);
+        Assert.Equal("https://apps.example.com/store/apps/details?id=io.veer.game", store.Address());
     }
 
     [Theory]
@@ -50,7 +51,7 @@ public class StoreAddressTests
     {
         using var store = new Store(identifier, host);
 
-        Assert.True(store.App.OpenStore());
+        Assert.True(store.Open());
 
         var start = Assert.Single(store.Launcher.Started);
         var argument = Assert.Single(start.ArgumentList);
@@ -89,8 +90,8 @@ public class StoreAddressTests
     {
         using var store = new Store(host: host);
 
-        Assert.Null(store.App.StoreAddress());
-        Assert.False(store.App.OpenStore());
+        Assert.Null(store.Address());
+        Assert.False(store.Open());
 
         Assert.Empty(store.Launcher.Started);
         Assert.Equal(2, store.Log.Messages(LogLevel.Error).Count(m => m.Contains("not a plain host name")));
@@ -105,7 +106,7 @@ public class StoreAddressTests
     {
         using var store = new Store(host: host);
 
-        Assert.True(store.App.OpenStore());
+        Assert.True(store.Open());
 
         Assert.StartsWith($"https://{host}/", Assert.Single(Assert.Single(store.Launcher.Started).ArgumentList));
     }
@@ -117,7 +118,7 @@ public class StoreAddressTests
     {
         using var store = new Store(identifier: identifier);
 
-        Assert.False(store.App.OpenStore());
+        Assert.False(store.Open());
 
         Assert.Empty(store.Launcher.Started);
         Assert.Contains("no identifier", Assert.Single(store.Log.Messages(LogLevel.Error)));

@@ -1,7 +1,7 @@
-namespace Veer.Platform.Services;
+namespace Veer.Desktop.Hosting;
 
-/// <summary>Where the game keeps its save file and log unless told otherwise.</summary>
-public static class DataDirectory
+/// <summary>Where the game keeps its save file and log unless told otherwise: the platform's usual place for a user's program data.</summary>
+internal static class DataDirectory
 {
     public static string Default()
     {
