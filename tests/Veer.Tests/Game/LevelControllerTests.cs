@@ -225,7 +225,7 @@ public class LevelControllerTests
     }
 
     [Fact]
-    public void NextLevelLoadsTheFollowingScene_AndTheMainMenuIsAnUnknownSceneUntilItExists()
+    public void NextLevelLoadsTheFollowingScene()
     {
         using var w = new LevelWorld().Write(8, LevelWorld.BallAndFlag).Write(9, LevelWorld.BallAndFlag).Open(8);
         w.Controller.createsucessfulmenu();

@@ -20,7 +20,7 @@ public class LevelFileRefusalTests
     [InlineData("", "", "not valid JSON (line 1)")]
     [InlineData("{ 'ball': { 'x': 0, 'y': 0 },\n  'goal': { 'x': 0 'y': -2 } }", "", "not valid JSON (line 2)")]
     [InlineData("[]", "", "the file must hold one JSON object")]
-    [InlineData("{ " + Base + ", 'speed': 2 }", "speed", "'speed' is not a field of a level")]
+    [InlineData("{ " + Base + ", 'speed': 2 }", "speed", "'speed' is not a field of a level (ball, blocks, boxcount, boxcountNote, goal, border, hazards, tutorial, startDelayBound, note)")]
     // Missing pieces.
     [InlineData("{ " + Goal + " }", "ball", "is missing")]
     [InlineData("{ " + Ball + " }", "goal", "is missing")]
@@ -36,7 +36,7 @@ public class LevelFileRefusalTests
     [InlineData("{ " + Base + ", 'tutorial': 'yes' }", "tutorial", "must be true or false")]
     [InlineData("{ " + Base + ", 'startDelayBound': '3' }", "startDelayBound", "must be a number")]
     // The ball.
-    [InlineData("{ 'ball': { 'x': 0, 'y': 0, 'speed': 1 }, " + Goal + " }", "ball.speed", "'speed' is not a field here")]
+    [InlineData("{ 'ball': { 'x': 0, 'y': 0, 'speed': 1 }, " + Goal + " }", "ball.speed", "'speed' is not a field here (x, y, direction)")]
     [InlineData("{ 'ball': { 'x': 0, 'y': 0, 'direction': 8 }, " + Goal + " }", "ball.direction", "8 is not a direction")]
     [InlineData("{ 'ball': { 'x': 0, 'y': 0, 'direction': -1 }, " + Goal + " }", "ball.direction", "-1 is not a direction")]
     [InlineData("{ 'ball': { 'x': 2.4, 'y': 0 }, " + Goal + " }", "ball", "(2.4, 0) lies outside the border")]
@@ -50,8 +50,9 @@ public class LevelFileRefusalTests
     [InlineData("{ " + Base + ", 'border': { 'left': -2, 'bottom': -3, 'right': 2 } }", "border.top", "is missing")]
     [InlineData("{ " + Base + ", 'border': { 'left': 'a', 'bottom': -3, 'right': 2, 'top': 3 } }", "border.left", "must be a number")]
     [InlineData("{ " + Base + ", 'border': { 'left': 2, 'bottom': -3, 'right': 2, 'top': 3 } }", "border", "left must lie left of right")]
-    [InlineData("{ " + Base + ", 'border': { 'left': -2, 'bottom': 3, 'right': 2, 'top': 3 } }", "border", "bottom below top")]
+    [InlineData("{ " + Base + ", 'border': { 'left': -2, 'bottom': 3, 'right': 2, 'top': 3 } }", "border", "left must lie left of right and bottom below top")]
     [InlineData("{ " + Base + ", 'border': { 'left': -2.9, 'bottom': -3, 'right': 2, 'top': 3 } }", "border.left", "-2.9 reaches past the edge of the narrowest window (-2.8)")]
+    [InlineData("{ " + Base + ", 'border': { 'left': -2.81234, 'bottom': -3, 'right': 2, 'top': 3 } }", "border.left", "-2.812 reaches past the edge")]
     [InlineData("{ " + Base + ", 'border': { 'left': -2, 'bottom': -3, 'right': 2.9, 'top': 3 } }", "border.right", "2.9 reaches past the edge of the narrowest window (2.8)")]
     [InlineData("{ " + Base + ", 'border': { 'left': -2, 'bottom': -3, 'right': 2, 'top': 3.7 } }", "border.top", "3.7 reaches under the control bar")]
     [InlineData("{ " + Base + ", 'border': { 'left': -2, 'bottom': -3.7, 'right': 2, 'top': 3 } }", "border.bottom", "-3.7 reaches under the Start button")]
@@ -73,8 +74,8 @@ public class LevelFileRefusalTests
     [InlineData("{ " + Base + ", 'blocks': [{ 'shape': 'square', 'x': 1, 'y': 1 }], 'boxcount': 2 }", "boxcount", "2 is more than the 1 blocks of the level: it could never be won")]
     [InlineData("{ " + Base + ", 'boxcount': 1 }", "boxcount", "1 is more than the 0 blocks")]
     [InlineData("{ " + Base + ", 'blocks': [{ 'shape': 'square', 'x': 1, 'y': 1 }], 'boxcount': 0 }", "boxcountNote", "boxcount 0 leaves blocks untouched")]
-    [InlineData("{ " + Base + ", 'blocks': [{ 'shape': 'square', 'x': 1, 'y': 1 }], 'boxcount': 0, 'boxcountNote': '  ' }", "boxcountNote", "leaves blocks untouched")]
-    [InlineData("{ " + Base + ", 'blocks': [{ 'shape': 'square', 'x': 1, 'y': 1 }], 'boxcount': 0, 'boxcountNote': 5 }", "boxcountNote", "leaves blocks untouched")]
+    [InlineData("{ " + Base + ", 'blocks': [{ 'shape': 'square', 'x': 1, 'y': 1 }], 'boxcount': 0, 'boxcountNote': '  ' }", "boxcountNote", "boxcount 0 leaves blocks untouched; say why in 'boxcountNote'")]
+    [InlineData("{ " + Base + ", 'blocks': [{ 'shape': 'square', 'x': 1, 'y': 1 }], 'boxcount': 0, 'boxcountNote': 5 }", "boxcountNote", "boxcount 0 leaves blocks untouched; say why in 'boxcountNote'")]
     // How long the solver waits before Start.
     [InlineData("{ " + Base + ", 'startDelayBound': -0.5 }", "startDelayBound", "-0.5 is outside 0 … 30 seconds")]
     [InlineData("{ " + Base + ", 'startDelayBound': 30.5 }", "startDelayBound", "30.5 is outside 0 … 30 seconds")]
@@ -124,8 +125,8 @@ public class LevelFileRefusalTests
     [InlineData("{ " + Base + ", 'hazards': [{ 'kind': 'zap', 'x': 2, 'y': 1, 'step': 0, 'holder': -2 }] }", "hazards[0].step", "0 must lie in (0, 0.2]")]
     [InlineData("{ " + Base + ", 'hazards': [{ 'kind': 'zap', 'x': 2, 'y': 1, 'step': 0.21, 'holder': -2 }] }", "hazards[0].step", "0.21 must lie in (0, 0.2]")]
     [InlineData("{ " + Base + ", 'hazards': [{ 'kind': 'zap', 'x': 2, 'y': 1 }] }", "hazards[0].holder", "is missing")]
-    [InlineData("{ " + Base + ", 'hazards': [{ 'kind': 'zap', 'x': 2, 'y': 1, 'holder': 2 }] }", "hazards[0].holder", "travels towards −x: its holder must lie below its start (2)")]
-    [InlineData("{ " + Base + ", 'hazards': [{ 'kind': 'zap', 'x': 0, 'y': 1, 'vertical': true, 'holder': 1.5 }] }", "hazards[0].holder", "travels towards −y: its holder must lie below its start (1)")]
+    [InlineData("{ " + Base + ", 'hazards': [{ 'kind': 'zap', 'x': 2, 'y': 1, 'holder': 2 }] }", "hazards[0].holder", "the zap travels towards −x: its holder must lie below its start (2)")]
+    [InlineData("{ " + Base + ", 'hazards': [{ 'kind': 'zap', 'x': 0, 'y': 1, 'vertical': true, 'holder': 1.5 }] }", "hazards[0].holder", "the zap travels towards −y: its holder must lie below its start (1)")]
     [InlineData("{ " + Base + ", 'hazards': [{ 'kind': 'zap', 'x': 2, 'y': 1, 'holder': -2.45 }] }", "hazards[0].holder", "(-2.45, 1) lies outside the border")]
     [InlineData("{ " + Base + ", 'hazards': [{ 'kind': 'zap', 'x': 0, 'y': 1, 'vertical': true, 'holder': -3.55 }] }", "hazards[0].holder", "(0, -3.55) lies outside the border")]
     // A zigzag bar swings between ±maxx.
@@ -152,6 +153,25 @@ public class LevelFileRefusalTests
     [InlineData("{ " + Base + ", 'hazards': [{ 'kind': 'pendulum', 'x': 1.5, 'y': 3, 'length': 2, 'swing': 50 }] }", "hazards[0]", "the weight would swing out of the border")]
     [InlineData("{ " + Base + ", 'hazards': [{ 'kind': 'pendulum', 'x': -1.5, 'y': 3, 'length': 2, 'swing': 50 }] }", "hazards[0]", "the weight would swing out of the border")]
     [InlineData("{ " + Base + ", 'hazards': [{ 'kind': 'pendulum', 'x': 0, 'y': 0, 'length': 3.5, 'swing': 10 }] }", "hazards[0]", "the weight would swing out of the border")]
+    // Every number a piece reads must be one.
+    [InlineData("{ 'ball': { 'x': 0, 'y': '0' }, " + Goal + " }", "ball.y", "must be a number")]
+    [InlineData("{ " + Base + ", 'border': { 'left': -2, 'bottom': '-3', 'right': 2, 'top': 3 } }", "border.bottom", "must be a number")]
+    [InlineData("{ " + Base + ", 'border': { 'left': -2, 'bottom': -3, 'right': '2', 'top': 3 } }", "border.right", "must be a number")]
+    [InlineData("{ " + Base + ", 'border': { 'left': -2, 'bottom': -3, 'right': 2, 'top': '3' } }", "border.top", "must be a number")]
+    [InlineData("{ " + Ball + ", 'goal': { 'x': 0, 'y': -2, 'moving': { 'axis': 'x', 'step': '1', 'from': -2, 'to': 2 } } }", "goal.moving.step", "must be a number")]
+    [InlineData("{ " + Ball + ", 'goal': { 'x': 0, 'y': -2, 'moving': { 'axis': 'x', 'from': '-2', 'to': 2 } } }", "goal.moving.from", "must be a number")]
+    [InlineData("{ " + Ball + ", 'goal': { 'x': 0, 'y': -2, 'moving': { 'axis': 'x', 'from': -2, 'to': '2' } } }", "goal.moving.to", "must be a number")]
+    [InlineData("{ " + Base + ", 'hazards': [{ 'kind': 'guillotine', 'x': 0, 'y': 1, 'step': '1', 'rails': [0, 2] }] }", "hazards[0].step", "must be a number")]
+    [InlineData("{ " + Base + ", 'hazards': [{ 'kind': 'zap', 'x': 2, 'y': 1, 'step': '1', 'holder': -2 }] }", "hazards[0].step", "must be a number")]
+    [InlineData("{ " + Base + ", 'hazards': [{ 'kind': 'zap', 'x': 2, 'y': 1, 'holder': '-2' }] }", "hazards[0].holder", "must be a number")]
+    [InlineData("{ " + Base + ", 'hazards': [{ 'kind': 'zigzag', 'x': 0, 'y': 1, 'maxx': '1' }] }", "hazards[0].maxx", "must be a number")]
+    [InlineData("{ " + Base + ", 'hazards': [{ 'kind': 'zigzag', 'x': 0, 'y': 1, 'maxx': 1, 'speed': '1' }] }", "hazards[0].speed", "must be a number")]
+    [InlineData("{ " + Base + ", 'hazards': [{ 'kind': 'pendulum', 'x': 0, 'y': 3, 'length': '2' }] }", "hazards[0].length", "must be a number")]
+    [InlineData("{ " + Base + ", 'hazards': [{ 'kind': 'pendulum', 'x': 0, 'y': 3, 'length': 2, 'speed': '40' }] }", "hazards[0].speed", "must be a number")]
+    [InlineData("{ " + Base + ", 'hazards': [{ 'kind': 'pendulum', 'x': 0, 'y': 3, 'length': 2, 'swing': '45' }] }", "hazards[0].swing", "must be a number")]
+    [InlineData("{ " + Base + ", 'hazards': [{ 'kind': 'pendulum', 'x': 0, 'y': '3', 'length': 2 }] }", "hazards[0].y", "must be a number")]
+    // The weight's reach counts its own size: this one clears the border only without it.
+    [InlineData("{ " + Base + ", 'hazards': [{ 'kind': 'pendulum', 'x': 1.5, 'y': 3, 'length': 1, 'swing': 50 }] }", "hazards[0]", "the weight would swing out of the border")]
     public void ABrokenLevelFileIsRefusedWithItsFieldAndNothingOfItIsBuilt(string file, string field, string problem)
     {
         using var w = new LevelWorld().Write(2, file.Replace('\'', '"'));
@@ -160,7 +180,9 @@ public class LevelFileRefusalTests
 
         var prefix = field.Length == 0 ? "Scene '2' was not loaded: levels/2.json: " : $"Scene '2' was not loaded: levels/2.json: {field}: ";
         Assert.StartsWith(prefix, error, StringComparison.Ordinal);
-        Assert.Contains(problem, error[prefix.Length..], StringComparison.Ordinal);
+        Assert.StartsWith(problem, error[prefix.Length..], StringComparison.Ordinal);
+        // A JSON error is told in the reader's words, without the parser's own position notes.
+        Assert.DoesNotContain(" Path:", error, StringComparison.Ordinal);
     }
 
     [Fact]

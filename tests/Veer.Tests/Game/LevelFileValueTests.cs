@@ -106,7 +106,9 @@ public class LevelFileValueTests
     [InlineData("'hazards': [{ 'kind': 'zap', 'x': 2, 'y': 1, 'step': 0.2, 'holder': 1.9 }]")]
     [InlineData("'hazards': [{ 'kind': 'zigzag', 'x': 0, 'y': 1, 'maxx': 0, 'speed': 10 }]")]
     // A bar reaching the border exactly still fits.
-    [InlineData("'border': { 'left': -2, 'bottom': -3, 'right': 2, 'top': 3 }, 'hazards': [{ 'kind': 'zigzag', 'x': 0, 'y': 1, 'maxx': 1.5 }]")]
+    [InlineData("'border': { 'left': -2, 'bottom': -3, 'right': 2, 'top': 3 }, 'hazards': [{ 'kind': 'zigzag', 'x': 0, 'y': 1, 'maxx': 1.7 }]")]
+    // A weight reaching the bottom of the border exactly still fits.
+    [InlineData("'border': { 'left': -2.5, 'bottom': -3.5, 'right': 2.5, 'top': 3.6 }, 'hazards': [{ 'kind': 'pendulum', 'x': 0, 'y': 0, 'length': 3.25, 'swing': 10 }]")]
     [InlineData("'hazards': [{ 'kind': 'pendulum', 'x': 0, 'y': 3, 'length': 0.5, 'speed': 360, 'swing': 89 }]")]
     [InlineData("'hazards': [{ 'kind': 'pendulum', 'x': 0, 'y': 3, 'length': 4, 'speed': -360, 'swing': 6 }]")]
     [InlineData("'goal': { 'x': 0, 'y': -2, 'moving': { 'axis': 'x', 'step': 0.1, 'from': -1, 'to': 1 } }, 'ball': { 'x': 0, 'y': 0 }")]

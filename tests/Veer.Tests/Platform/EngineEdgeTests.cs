@@ -163,4 +163,154 @@ public class EngineEdgeTests
         Assert.Equal("No engine runs on this thread: make one, or call MakeCurrent on it.", message);
         Assert.Same(world.Engine, Engine.Current);
     }
+
+    [Fact]
+    public void AComponentAddedByPostedWorkStartsInTheNextFrame_LikeAnyMadeDuringAFrame()
+    {
+        using var world = new TestWorld();
+        var journal = new List<string>();
+        world.Load(_ => new GameObject("stage"));
+        world.Engine.MainThread.Post(() => Add("posted", journal));
+
+        // (Its Awake ran as it was added, before the test could hand it the journal.)
+        world.Tick();
+        Assert.Empty(journal);
+        world.Tick();
+        Assert.Equal(["Start posted", "Update posted"], journal);
+    }
+
+    [Fact]
+    public void ShowingAParentAwakesOnlyTheChildrenThatAreShownThemselves()
+    {
+        using var world = new TestWorld();
+        var journal = new List<string>();
+        world.Load(_ =>
+        {
+            var parent = Add("parent", journal).GameObject;
+            var shown = Add("shown child", journal).GameObject;
+            var hidden = Add("hidden child", journal).GameObject;
+            shown.Transform.SetParent(parent.Transform, false);
+            hidden.Transform.SetParent(parent.Transform, false);
+            hidden.SetActive(false);
+            parent.SetActive(false);
+        });
+        Assert.Empty(journal);
+
+        world.Scene.Objects.Single(o => o.Name == "parent").SetActive(true);
+        world.Tick();
+
+        Assert.Equal(["Awake parent", "Awake shown child", "Start parent", "Start shown child", "Update parent", "Update shown child"], journal);
+    }
+
+    private sealed class StepTimes : Behaviour
+    {
+        public List<float> Fixed { get; } = new();
+
+        public List<float> Frame { get; } = new();
+
+        protected override void FixedUpdate() => Fixed.Add(Veer.Platform.Timing.Time.DeltaTime);
+
+        protected override void Update() => Frame.Add(Veer.Platform.Timing.Time.DeltaTime);
+    }
+
+    [Fact]
+    public void InsideAFixedStepTheFrameTimeIsTheStep_AndTheFixedClockCountsTheSteps()
+    {
+        using var world = new TestWorld();
+        var times = world.Load(_ => new GameObject("t").AddComponent<StepTimes>()).Objects[0].GetComponent<StepTimes>()!;
+        times.Fixed.Clear();
+        times.Frame.Clear();
+        var fixedBefore = world.Engine.Clock.FixedTimeAsDouble;
+
+        world.Tick(6);
+
+        Assert.Equal([0.02f, 0.02f, 0.02f, 0.02f, 0.02f], times.Fixed);
+        Assert.All(times.Frame, dt => Assert.Equal(1f / 60f, dt, 6));
+        Assert.Equal(0.1, world.Engine.Clock.FixedTimeAsDouble - fixedBefore, 6);
+    }
+
+    [Fact]
+    public void AfterARefusedBuildNothingOfItAwakesLater_AndTheSceneStillWorksAsBefore()
+    {
+        using var world = new TestWorld();
+        var journal = new List<string>();
+        world.Load(_ => new GameObject("kept"));
+        world.Engine.Scenes.Add("broken", _ =>
+        {
+            Add("half", journal);
+            throw new InvalidOperationException("the builder broke");
+        });
+
+        world.Engine.LoadScene("broken");
+        world.Tick();
+        // A builder's own fault is logged whole, with its kind, for whoever mends it.
+        Assert.Contains(world.Errors, e => e.StartsWith("Scene 'broken' was not loaded: System.InvalidOperationException: the builder broke", StringComparison.Ordinal));
+
+        // Made now, outside any build: it awakes at once and starts in the next frame, as ever.
+        Add("later", journal);
+        world.Engine.Instantiate(new Prefab("copy", () => Add("copy", journal).GameObject));
+        world.Tick();
+
+        // "later" awoke as it was added, before it had the journal; the copy awakes once whole.
+        Assert.Equal(["Awake copy", "Start later", "Start copy", "Update later", "Update copy"], journal);
+        Assert.Equal("fixture", world.Scene.Name);
+    }
+
+    [Fact]
+    public void ADestroyedChildLeavesItsParent_AndSaysItIsGone()
+    {
+        using var world = new TestWorld();
+        world.Load(_ =>
+        {
+            var parent = new GameObject("parent");
+            new GameObject("child").Transform.SetParent(parent.Transform, false);
+        });
+        var child = GameObject.Find("child")!;
+        var box = child.AddComponent<Veer.Platform.Physics.BoxCollider2D>();
+
+        Component.Destroy(box);
+        Assert.True(box.IsDestroyRequested);
+        GameObject.Destroy(child);
+        Assert.True(child.IsDestroyRequested);
+        world.Tick();
+
+        Assert.True(child.IsDestroyed);
+        Assert.True(box.IsDestroyed);
+        Assert.Null(GameObject.Find("parent")!.Transform.Find("child"));
+        Assert.Empty(GameObject.Find("parent")!.Transform.Children);
+    }
+
+    [Fact]
+    public void AnEngineGivenADeviceSoundsThroughIt_AndStartsInAnEmptyNamelessScene()
+    {
+        var device = new RecordingAudioDevice();
+        using var engine = new Engine(new EngineOptions { Audio = device });
+        Assert.Same(device, engine.Audio);
+        Assert.Equal(("", -1), (engine.ActiveScene.Name, engine.ActiveScene.BuildIndex));
+        Assert.Empty(engine.ActiveScene.Objects);
+    }
+
+    [Fact]
+    public void TickingAnotherEngineLeavesTheThreadsEngineAsItWas_AndEndingTheThreadsEngineLeavesNone()
+    {
+        var results = new List<string>();
+        var thread = new Thread(() =>
+        {
+            var first = new Engine();
+            var second = new Engine();
+            first.MakeCurrent();
+            second.Tick(FrameInput.None, TestWorld.Frame);
+            results.Add(ReferenceEquals(Engine.Current, first) ? "first still current" : "changed");
+            second.Instantiate(new Prefab("p", () => new GameObject("p")));
+            results.Add(ReferenceEquals(Engine.Current, first) ? "first still current" : "changed");
+            second.Dispose();
+            results.Add(ReferenceEquals(Engine.Current, first) ? "first still current" : "changed");
+            first.Dispose();
+            results.Add(Engine.CurrentOrNull is null ? "none" : "some");
+        });
+        thread.Start();
+        thread.Join();
+
+        Assert.Equal(["first still current", "first still current", "first still current", "none"], results);
+    }
 }
