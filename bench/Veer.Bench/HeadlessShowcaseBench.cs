@@ -7,6 +7,7 @@ using Veer.Desktop.Rendering.Geometry;
 using Veer.Desktop.Showcase;
 using Veer.Platform;
 using Veer.Platform.Audio;
+using Veer.Platform.Scripts;
 using Veer.Platform.Services;
 using Veer.Platform.Storage;
 
@@ -33,17 +34,17 @@ public class HeadlessShowcaseBench
         var log = new Logger();
         var options = new GameOptions { Scene = ShowcaseScene.Name, Headless = true, Seed = 1, Window = new WindowSize(Width, Width * 16 / 9) };
         engine = GameHost.CreateEngine(options, log, SettingsStore.InMemory(log), new SilentAudioDevice());
-        HeadlessHost.RunFrames(engine, 10, script: null);
+        new HeadlessRunner(engine).Run(10);
     }
 
     [Benchmark(Description = "headless frame")]
-    public void Frame() => engine.Tick(FrameInput.None, HeadlessHost.FrameSeconds);
+    public void Frame() => engine.Tick(FrameInput.None, HeadlessRunner.FrameSeconds);
 
     [Benchmark(Description = "frame + draw list + art")]
     public int FrameWithDrawingWork()
     {
         var triangles = 0;
-        engine.Tick(FrameInput.None, HeadlessHost.FrameSeconds, e =>
+        engine.Tick(FrameInput.None, HeadlessRunner.FrameSeconds, e =>
         {
             walker.Walk(e);
             var detail = Veer.Platform.Ui.Canvas.ScaleFor(e.ScreenWidth, e.ScreenHeight);

@@ -1,5 +1,5 @@
 using Veer.Game.Scenes;
-using Veer.Game.Solver;
+using Veer.Solver;
 
 namespace Veer.Bench;
 

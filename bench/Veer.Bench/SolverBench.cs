@@ -3,7 +3,7 @@ using BenchmarkDotNet.Columns;
 using BenchmarkDotNet.Configs;
 using BenchmarkDotNet.Reports;
 using BenchmarkDotNet.Running;
-using Veer.Game.Solver;
+using Veer.Solver;
 
 namespace Veer.Bench;
 

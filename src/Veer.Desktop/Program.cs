@@ -1,7 +1,7 @@
 using Veer.Desktop.Cli;
 using Veer.Desktop.Fonts;
 using Veer.Desktop.Hosting;
-using Veer.Desktop.Input;
+using Veer.Platform.Scripts;
 using Veer.Platform.Services;
 using Veer.Platform.Storage;
 

@@ -28,4 +28,7 @@ public sealed record GameConfiguration
     public string AppIdentifier { get; init; } = DefaultAppIdentifier;
 
     public string RewardedAdUnitId { get; init; } = DefaultRewardedAdUnitId;
+
+    /// <summary>The solver, where the host has one to give; nothing in the game asks it yet.</summary>
+    public ILevelSolver? Solver { get; init; }
 }

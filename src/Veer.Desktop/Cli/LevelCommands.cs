@@ -1,6 +1,6 @@
 using System.Globalization;
 using Veer.Game.Scenes;
-using Veer.Game.Solver;
+using Veer.Solver;
 
 namespace Veer.Desktop.Cli;
 
@@ -36,7 +36,7 @@ internal static class LevelCommands
         }
         try
         {
-            var script = InputScriptWriter.Write(directory, solution, seed);
+            var script = WinningScriptWriter.Write(directory, solution, seed);
             script.Save(scriptPath);
             output.WriteLine(Invariant($"Wrote {scriptPath}: {script.Taps.Count} {(script.Taps.Count == 1 ? "tap" : "taps")}, Start at frame {script.StartFrame} (after {script.StartDelay:0.##} s), won at frame {script.WonAtFrame} (--seed {seed})."));
             if (script.Arrangement != solution.Example)

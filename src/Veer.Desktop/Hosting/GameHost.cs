@@ -6,6 +6,7 @@ using Veer.Platform;
 using Veer.Platform.Audio;
 using Veer.Platform.Services;
 using Veer.Platform.Storage;
+using Veer.Solver;
 
 namespace Veer.Desktop.Hosting;
 
@@ -50,8 +51,15 @@ internal static class GameHost
 
     public static void RegisterScenes(Engine engine, string? levelDirectory = null)
     {
-        GameScenes.Register(engine, levelDirectory);
+        GameScenes.Register(engine, Configuration(levelDirectory));
         ShowcaseScene.Register(engine);
+    }
+
+    /// <summary>What the game is told: its level files, and the solver over them.</summary>
+    public static GameConfiguration Configuration(string? levelDirectory)
+    {
+        var directory = levelDirectory ?? GameScenes.DefaultLevelDirectory;
+        return new GameConfiguration { LevelDirectory = directory, Solver = new GameLevelSolver(directory) };
     }
 
     /// <summary>The menu the splash leads to: while the game has none, its first scene is a bare level.</summary>

@@ -6,6 +6,7 @@ using Veer.Desktop.Fonts;
 using Veer.Desktop.Input;
 using Veer.Desktop.Rendering;
 using Veer.Game.Scenes.Audio;
+using Veer.Platform.Scripts;
 using Veer.Platform.Services;
 using Veer.Platform.Storage;
 
@@ -75,7 +76,7 @@ internal static class WindowHost
 
                 // A script replays exactly, screenshots included, only on the headless host's fixed frames.
                 var ticked = Stopwatch.GetTimestamp();
-                engine.Tick(given, script is null ? elapsed : HeadlessHost.FrameSeconds, painter.Draw);
+                engine.Tick(given, script is null ? elapsed : HeadlessRunner.FrameSeconds, painter.Draw);
                 // The end of drawing polled the system once more; what it saw must not be lost.
                 input.Read(ticked);
 

@@ -1,11 +1,11 @@
 using System.Numerics;
 using Veer.Desktop.Cli;
 using Veer.Desktop.Hosting;
-using Veer.Desktop.Input;
 using Veer.Desktop.Showcase;
 using Veer.Platform;
 using Veer.Platform.Audio;
 using Veer.Platform.Objects;
+using Veer.Platform.Scripts;
 using Veer.Platform.Services;
 using Veer.Platform.Storage;
 using Veer.Tests.Support;
@@ -99,7 +99,7 @@ public class HeadlessRunTests
         world.Engine.LoadScene("probe");
         var script = InputScript.Parse("3 tap 100 900\n5 press 10 20\n7 release 30 40\n8 hold-back 2", "probe.txt");
 
-        var frames = HeadlessHost.RunFrames(world.Engine, 10, script);
+        var frames = new HeadlessRunner(world.Engine, script).Run(10);
 
         Assert.Equal(10, frames);
         Assert.Equal(10, seen.Count);
@@ -120,7 +120,7 @@ public class HeadlessRunTests
         world.Engine.Scenes.Add("quitter", _ => new GameObject("q").AddComponent<QuitOnThirdFrame>());
         world.Engine.LoadScene("quitter");
 
-        Assert.Equal(3, HeadlessHost.RunFrames(world.Engine, frames: null, script: null));
+        Assert.Equal(3, new HeadlessRunner(world.Engine).Run(frames: null));
     }
 
     [Fact]

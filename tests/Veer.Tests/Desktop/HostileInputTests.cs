@@ -1,4 +1,4 @@
-using Veer.Desktop.Input;
+using Veer.Platform.Scripts;
 using Veer.Tests.Support;
 
 namespace Veer.Tests.Desktop;

@@ -1,6 +1,6 @@
 using System.Globalization;
 using Veer.Desktop;
-using Veer.Tests.Game;
+using Veer.Tests.Solver;
 using Veer.Tests.Support;
 
 namespace Veer.Tests.Desktop;

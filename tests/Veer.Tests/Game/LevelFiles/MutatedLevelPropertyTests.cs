@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Text.Json.Nodes;
 using CsCheck;
 using Veer.Game.Scenes;
-using Veer.Game.Solver;
+using Veer.Solver;
 using Veer.Platform;
 using Veer.Platform.Services;
 using Veer.Tests.Support;

@@ -1,9 +1,0 @@
-namespace Veer.Desktop.Input;
-
-/// <summary>A script of input events that cannot be played; the message names the file and the line.</summary>
-internal sealed class InputScriptException : Exception
-{
-    public InputScriptException(string message) : base(message)
-    {
-    }
-}
