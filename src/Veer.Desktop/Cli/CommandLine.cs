@@ -418,7 +418,11 @@ internal static class CommandLine
 
         public Argument<string> Key { get; } = new("KEY") { Description = "The key to read." };
 
-        public Option<string> Scene { get; } = new("--scene") { Description = "Start at this scene instead of the first.", HelpName = "NAME" };
+        public Option<string> Scene { get; } = new("--scene")
+        {
+            Description = "Start at this scene instead of the first: Splash, Main_Menu, Level_Scene, Continue, a level from 1 to 40, or Showcase.",
+            HelpName = "NAME",
+        };
 
         public Option<string> DataDir { get; } = new("--data-dir")
         {
