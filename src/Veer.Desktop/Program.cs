@@ -12,6 +12,7 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        TerminalText.Apply();
         try
         {
             return Run(args, Console.Out, Console.Error);
