@@ -52,6 +52,15 @@ internal static class CommandLine
                 Key = result.GetValue(o.Key),
             };
         }
+        if (command == o.SettingsReset)
+        {
+            return new CommandLineResult
+            {
+                Kind = CommandKind.SettingsReset,
+                Options = new GameOptions { DataDirectory = dataDir },
+                Confirmed = result.GetValue(o.Yes),
+            };
+        }
         if (command == o.SoundsExport)
         {
             var folder = result.GetValue(o.ExportDir) ?? "";
@@ -297,8 +306,8 @@ internal static class CommandLine
         if (result.CommandResult.Command == o.Settings)
         {
             return unknown is null
-                ? "settings needs a command: list, or get KEY."
-                : $"settings has no command '{unknown}': it has list, and get KEY.";
+                ? "settings needs a command: list, get KEY, or reset."
+                : $"settings has no command '{unknown}': it has list, get KEY, and reset.";
         }
         if (unknown is not null)
         {
@@ -349,6 +358,9 @@ internal static class CommandLine
             SettingsGet.SetAction(_ => 0);
             Settings.Subcommands.Add(SettingsList);
             Settings.Subcommands.Add(SettingsGet);
+            SettingsReset.Options.Add(Yes);
+            SettingsReset.SetAction(_ => 0);
+            Settings.Subcommands.Add(SettingsReset);
             Root.Subcommands.Add(Settings);
 
             LevelsVerify.Arguments.Add(VerifyLevels);
@@ -410,13 +422,17 @@ internal static class CommandLine
 
         public RootCommand Root { get; }
 
-        public Command Settings { get; } = new("settings", "Read the saved progress and settings.");
+        public Command Settings { get; } = new("settings", "Read the saved progress and settings, or clear them.");
 
         public Command SettingsList { get; } = new("list", "Print every saved key as key=value, then the block directions.");
 
         public Command SettingsGet { get; } = new("get", "Print the value of one key (0 when it was never saved).");
 
         public Argument<string> Key { get; } = new("KEY") { Description = "The key to read." };
+
+        public Command SettingsReset { get; } = new("reset", "Clear all progress and settings (the old save is kept as settings.json.bak); asks first.");
+
+        public Option<bool> Yes { get; } = new("--yes") { Description = "Reset without asking (needed where nobody can answer)." };
 
         public Option<string> Scene { get; } = new("--scene")
         {
