@@ -1,6 +1,7 @@
 using System.CommandLine;
 using System.CommandLine.Help;
 using System.Globalization;
+using Veer.Game;
 
 namespace Veer.Desktop.Cli;
 
@@ -127,9 +128,6 @@ internal static class CommandLine
         };
     }
 
-    /// <summary>The scene of the continue launcher, which goes straight to the highest open level.</summary>
-    public const string ContinueScene = "Continue";
-
     /// <summary>The help text, for the README and for a wrong command line's hint.</summary>
     public static string Help() => Parse(["--help"], _ => true).Output ?? "";
 
@@ -142,7 +140,7 @@ internal static class CommandLine
             {
                 return CommandLineResult.Fail("--continue starts at the launcher: it cannot go with --scene.");
             }
-            scene = ContinueScene;
+            scene = SceneNames.Continue;
         }
         if (scene is not null && !sceneExists(scene))
         {
