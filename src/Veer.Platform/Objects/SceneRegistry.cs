@@ -12,6 +12,8 @@ public sealed class SceneRegistry
     private readonly List<(string Name, SceneBuilder Builder)> ordered = new();
     private readonly Dictionary<string, (SceneBuilder Builder, int Index)> byName = new(StringComparer.Ordinal);
 
+    public IEnumerable<string> Names => byName.Keys;
+
     /// <summary>Adds a scene at the next build index and returns that index.</summary>
     public int Add(string name, SceneBuilder builder)
     {
