@@ -57,18 +57,20 @@ public class HeadlessRunTests
         Assert.Equal(4, after.GetInt("levelcount"));
     }
 
-    [Fact]
-    public void ABadInputScriptIsRefusedWithItsLineBeforeTheGameStarts()
+    [Theory]
+    [InlineData("12 wave 1 1", "'wave' is not an event (tap, press, release, back, hold-back or key)")]
+    [InlineData("12 key ctrl+q", "'ctrl+q' is not a key; the keys are tab, shift+tab, space, shift+space, enter, alt+enter, escape, up, down, left, right, pageup, pagedown, s, r, p, m, n, h, f11")]
+    public void ABadInputScriptIsRefusedWithItsLineBeforeTheGameStarts(string badLine, string why)
     {
         using var dir = new TempDirectory();
         var script = dir.File("input.txt");
-        File.WriteAllText(script, "# fine\n10 tap 5 5\n12 wave 1 1\n");
+        File.WriteAllText(script, $"# fine\n10 tap 5 5\n{badLine}\n");
         var data = Path.Combine(dir.Path, "data");
 
         var (code, errors) = Run("--headless", "--frames", "30", "--input", script, "--data-dir", data);
 
         Assert.Equal(2, code);
-        Assert.Equal($"veer: {script}:3: 'wave' is not an event (tap, press, release, back or hold-back){Environment.NewLine}", errors);
+        Assert.Equal($"veer: {script}:3: {why}{Environment.NewLine}", errors);
         Assert.False(Directory.Exists(data));
     }
 

@@ -309,4 +309,144 @@ public class TimingControlTests
         Assert.Equal(["second", "posted meanwhile"], ran);
         Assert.Throws<ArgumentNullException>(() => queue.Post(null!));
     }
+
+    [Fact]
+    public void DestroyingTheComponentAloneEndsItsTimerAndItsSequence_ThoughItsObjectStays()
+    {
+        var (world, a, b) = TwoWorkers();
+        using (world)
+        {
+            world.Tick(2);
+            Component.Destroy(a);
+            world.Tick();
+            a.Journal.Clear();
+            b.Journal.Clear();
+
+            world.Tick(5);
+
+            Assert.Empty(a.Journal);
+            Assert.True(a.Sequence!.IsDone);
+            Assert.True(a.Timer!.IsCancelled);
+            Assert.NotNull(GameObject.Find("a"));
+            Assert.Equal(5, b.Journal.Count(e => e == "timer"));
+        }
+    }
+
+    [Fact]
+    public void HidingAParentEndsTheSequencesBelowIt_EvenWhenShownAgainBeforeTheNextFrame()
+    {
+        using var world = new TestWorld();
+        world.Load(_ =>
+        {
+            var parent = new GameObject("parent");
+            var child = new GameObject("child");
+            child.Transform.SetParent(parent.Transform, false);
+            child.AddComponent<Worker>();
+        });
+        var child = GameObject.Find("child")!.GetComponent<Worker>()!;
+        world.Tick();
+
+        var parent = GameObject.Find("parent")!;
+        parent.SetActive(false);
+        parent.SetActive(true);
+        child.Journal.Clear();
+        world.Tick(3);
+
+        Assert.True(child.Sequence!.IsDone);
+        Assert.Equal(["timer", "timer", "timer"], child.Journal);
+    }
+
+    private sealed class Delayed : Behaviour
+    {
+        public float Delay { get; set; }
+
+        public List<long> Calls { get; } = new();
+
+        protected override void Start() => InvokeRepeating(() => Calls.Add(Time.FrameCount), Delay, 0.1f);
+    }
+
+    [Theory]
+    // first delay, frames (after the one it started in) of the first three calls at 60 frames a second
+    [InlineData(0.5f, new long[] { 30, 36, 42 })]
+    [InlineData(0f, new long[] { 0, 6, 12 })]
+    [InlineData(-1f, new long[] { 0, 6, 12 })]
+    public void ATimerFirstFiresAfterItsDelay_ANegativeOneCountingAsNone(float delay, long[] frames)
+    {
+        using var world = new TestWorld();
+        var timer = world.Load(_ => new GameObject("t").AddComponent<Delayed>().Delay = delay).Objects[0].GetComponent<Delayed>()!;
+        var started = Time.FrameCount;
+        world.Tick(45);
+        Assert.Equal(frames, timer.Calls.Take(3).Select(f => f - started));
+    }
+
+    [Theory]
+    // A wait of exactly so many frames' time ends in that frame, to the last bit of the frame times.
+    [InlineData(true, 0.5f, 0.25f, 2)]
+    [InlineData(false, 0.04f, 0.02f, 2)]
+    public void AWaitOfExactlyNFramesEndsInTheNth(bool realTime, float wait, float frame, int frames)
+    {
+        using var world = new TestWorld();
+        long? ended = null;
+        world.Load(_ => new GameObject("s").AddComponent<Worker>().Body = Wait);
+        var started = Time.FrameCount;
+
+        world.Tick(frames + 2, frame);
+
+        Assert.Equal(frames, ended - started);
+        Assert.True(GameObject.Find("s")!.GetComponent<Worker>()!.Sequence!.IsDone);
+
+        IEnumerator Wait()
+        {
+            yield return realTime ? new WaitForSecondsRealtime(wait) : new WaitForSeconds(wait);
+            ended = Time.FrameCount;
+        }
+    }
+
+    [Fact]
+    public void AFrameOwingExactlyOneStepMoreThanFiveDropsIt_AndTheNextOwesNothing()
+    {
+        using var world = new TestWorld();
+        world.Engine.Scenes.Add("one", _ => new GameObject("r").AddComponent<Recorder>());
+        world.Engine.LoadScene("one");
+        // A first frame of exactly one step leaves the clock owing nothing.
+        world.Tick(1, 0.02f);
+        var recorder = GameObject.Find("r")!.GetComponent<Recorder>()!;
+        Time.TimeScale = 2f;
+
+        // 0.06 s of real time at double speed is six steps' worth exactly: five run, one is dropped.
+        var before = recorder.FixedUpdates;
+        world.Tick(1, 0.06f);
+        Assert.Equal(5, recorder.FixedUpdates - before);
+
+        before = recorder.FixedUpdates;
+        world.Tick(1, 0.005f);
+        Assert.Equal(0, recorder.FixedUpdates - before);
+    }
+
+    [Fact]
+    public void FinishedSequencesAndCancelledTimersAreLetGo()
+    {
+        using var world = new TestWorld();
+        world.Load(_ =>
+        {
+            for (var i = 0; i < 10; i++)
+            {
+                new GameObject($"w{i}").AddComponent<Worker>().Body = Short;
+            }
+        });
+        Assert.Equal((10, 10), (world.Engine.Coroutines.Count, world.Engine.Timers.Count));
+
+        foreach (var o in world.Scene.Objects.Take(4))
+        {
+            o.GetComponent<Worker>()!.CancelInvoke();
+        }
+        world.Tick(3);
+
+        Assert.Equal((0, 6), (world.Engine.Coroutines.Count, world.Engine.Timers.Count));
+
+        static IEnumerator Short()
+        {
+            yield return null;
+        }
+    }
 }
