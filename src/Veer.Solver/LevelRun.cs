@@ -31,19 +31,19 @@ internal sealed class LevelRun : IDisposable
     /// <summary>Frames run so far; the first one builds the scene.</summary>
     public int Frame => runner.Frame;
 
-    public game_script Controller { get; private set; } = null!;
+    public LevelController Controller { get; private set; } = null!;
 
     /// <summary>The squares and triangles by their index in the controller's block list.</summary>
     public TurnableBlock[] Turnables { get; private set; } = [];
 
-    public ball Ball { get; private set; } = null!;
+    public Ball Ball { get; private set; } = null!;
 
     public bool Won => Controller.IsSuccessShown;
 
-    public bool Lost => Controller.gameover;
+    public bool Lost => Controller.GameOver;
 
     /// <summary>The level is recorded as won in the store, as the level selection reads it.</summary>
-    public bool WonInStore => engine.Settings.GetInt(Name) == 1;
+    public bool WonInStore => engine.Settings.GetInt(StoreKeys.LevelWon(Name)) == 1;
 
     public IEnumerable<string> Errors => log.Messages(LogLevel.Error);
 
@@ -71,13 +71,13 @@ internal sealed class LevelRun : IDisposable
             ScreenWidth = WindowWidth,
             ScreenHeight = WindowHeight,
         });
-        var name = level.ToString(CultureInfo.InvariantCulture);
+        var name = SceneNames.Level(level);
         var run = new LevelRun(engine, script, log, name);
         try
         {
             if (restored is not null)
             {
-                engine.Settings.SetInt("restartevent", 1);
+                engine.Settings.SetInt(StoreKeys.RestartEvent, 1);
                 for (var i = 0; i < restored.Count; i++)
                 {
                     if (restored[i] >= 0)
@@ -108,7 +108,7 @@ internal sealed class LevelRun : IDisposable
     public void PressStart()
     {
         engine.MakeCurrent();
-        Controller.startball();
+        Controller.StartBall();
     }
 
     public void Dispose()
@@ -126,11 +126,11 @@ internal sealed class LevelRun : IDisposable
             throw new LevelRunException($"level {Name} could not be loaded: {why}");
         }
         engine.MakeCurrent();
-        Controller = GameObject.Find("Main Camera")?.GetComponent<game_script>()
+        Controller = GameObject.Find("Main Camera")?.GetComponent<LevelController>()
             ?? throw new LevelRunException($"level {Name} has no controller on \"Main Camera\"");
-        Ball = GameObject.Find("ball")?.GetComponent<ball>()
+        Ball = GameObject.Find("ball")?.GetComponent<Ball>()
             ?? throw new LevelRunException($"level {Name} has no ball");
-        var holders = Controller.holderarray;
+        var holders = Controller.Blocks;
         Turnables = new TurnableBlock[holders.Length];
         for (var i = 0; i < holders.Length; i++)
         {

@@ -1,6 +1,7 @@
 using System.CommandLine;
 using System.CommandLine.Help;
 using System.Globalization;
+using Veer.Game;
 
 namespace Veer.Desktop.Cli;
 
@@ -50,6 +51,15 @@ internal static class CommandLine
                 Kind = CommandKind.SettingsGet,
                 Options = new GameOptions { DataDirectory = dataDir },
                 Key = result.GetValue(o.Key),
+            };
+        }
+        if (command == o.SettingsReset)
+        {
+            return new CommandLineResult
+            {
+                Kind = CommandKind.SettingsReset,
+                Options = new GameOptions { DataDirectory = dataDir },
+                Confirmed = result.GetValue(o.Yes),
             };
         }
         if (command == o.SoundsExport)
@@ -118,9 +128,6 @@ internal static class CommandLine
         };
     }
 
-    /// <summary>The scene of the continue launcher, which goes straight to the highest open level.</summary>
-    public const string ContinueScene = "Continue";
-
     /// <summary>The help text, for the README and for a wrong command line's hint.</summary>
     public static string Help() => Parse(["--help"], _ => true).Output ?? "";
 
@@ -133,7 +140,7 @@ internal static class CommandLine
             {
                 return CommandLineResult.Fail("--continue starts at the launcher: it cannot go with --scene.");
             }
-            scene = ContinueScene;
+            scene = SceneNames.Continue;
         }
         if (scene is not null && !sceneExists(scene))
         {
@@ -297,8 +304,8 @@ internal static class CommandLine
         if (result.CommandResult.Command == o.Settings)
         {
             return unknown is null
-                ? "settings needs a command: list, or get KEY."
-                : $"settings has no command '{unknown}': it has list, and get KEY.";
+                ? "settings needs a command: list, get KEY, or reset."
+                : $"settings has no command '{unknown}': it has list, get KEY, and reset.";
         }
         if (unknown is not null)
         {
@@ -349,6 +356,9 @@ internal static class CommandLine
             SettingsGet.SetAction(_ => 0);
             Settings.Subcommands.Add(SettingsList);
             Settings.Subcommands.Add(SettingsGet);
+            SettingsReset.Options.Add(Yes);
+            SettingsReset.SetAction(_ => 0);
+            Settings.Subcommands.Add(SettingsReset);
             Root.Subcommands.Add(Settings);
 
             LevelsVerify.Arguments.Add(VerifyLevels);
@@ -410,7 +420,7 @@ internal static class CommandLine
 
         public RootCommand Root { get; }
 
-        public Command Settings { get; } = new("settings", "Read the saved progress and settings.");
+        public Command Settings { get; } = new("settings", "Read the saved progress and settings, or clear them.");
 
         public Command SettingsList { get; } = new("list", "Print every saved key as key=value, then the block directions.");
 
@@ -418,7 +428,15 @@ internal static class CommandLine
 
         public Argument<string> Key { get; } = new("KEY") { Description = "The key to read." };
 
-        public Option<string> Scene { get; } = new("--scene") { Description = "Start at this scene instead of the first.", HelpName = "NAME" };
+        public Command SettingsReset { get; } = new("reset", "Clear all progress and settings (the old save is kept as settings.json.bak); asks first.");
+
+        public Option<bool> Yes { get; } = new("--yes") { Description = "Reset without asking (needed where nobody can answer)." };
+
+        public Option<string> Scene { get; } = new("--scene")
+        {
+            Description = "Start at this scene instead of the first: Splash, Main_Menu, Level_Scene, Continue, a level from 1 to 40, or Showcase.",
+            HelpName = "NAME",
+        };
 
         public Option<string> DataDir { get; } = new("--data-dir")
         {

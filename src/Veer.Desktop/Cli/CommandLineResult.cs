@@ -13,6 +13,9 @@ internal sealed record CommandLineResult
     /// <summary>The key of <c>settings get</c>.</summary>
     public string? Key { get; init; }
 
+    /// <summary><c>settings reset --yes</c>: reset without asking.</summary>
+    public bool Confirmed { get; init; }
+
     /// <summary>The levels of <c>levels verify</c> (empty: all of them), or the one of <c>levels solve</c>.</summary>
     public IReadOnlyList<int> Levels { get; init; } = [];
 

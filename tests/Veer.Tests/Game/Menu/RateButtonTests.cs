@@ -109,7 +109,7 @@ public class RateButtonTests
         using var w = new MenuWorld().OpenSettledMenu();
         w.World.Launcher.Failure = new System.ComponentModel.Win32Exception("no opener here");
 
-        w.Menu.rateus();
+        w.Menu.RateUs();
         w.Tick();
 
         Assert.Contains(w.Errors, line => line.Contains("could not be opened", StringComparison.Ordinal));
