@@ -197,7 +197,7 @@ public static class HintSearch
                     run.PressStart();
                 }
                 run.Tick(FrameInput.None);
-                if (run.Controller.boxcount < 0)
+                if (run.Controller.BlocksLeft < 0)
                 {
                     return null;
                 }

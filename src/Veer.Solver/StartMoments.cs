@@ -110,7 +110,7 @@ internal static class StartMoments
             {
                 return true;
             }
-            if (run.Lost || run.Controller.boxcount < 0 || run.Frame >= lastFrame)
+            if (run.Lost || run.Controller.BlocksLeft < 0 || run.Frame >= lastFrame)
             {
                 return false;
             }

@@ -41,9 +41,9 @@ public sealed class HintLayer : Behaviour
     /// <summary>The frame waits for the answer: scripted and headless runs replay the same, frame for frame.</summary>
     public bool AwaitAnswers { get; set; }
 
-    public game_script? Controller { get; set; }
+    public LevelController? Controller { get; set; }
 
-    public ball? Ball { get; set; }
+    public Ball? Ball { get; set; }
 
     public TurnableBlock[] Blocks { get; set; } = [];
 
@@ -111,7 +111,7 @@ public sealed class HintLayer : Behaviour
     {
         if (Controller is { IsPaused: true })
         {
-            Controller.destroypausemenu();
+            Controller.HidePausePanel();
             PausePanel?.SetActive(false);
         }
         if (search is not null)
@@ -152,7 +152,7 @@ public sealed class HintLayer : Behaviour
         UpdateRing();
     }
 
-    private bool BallRuns => Ball is { stop: false } && Controller is { IsSuccessShown: false, IsGameOverShown: false };
+    private bool BallRuns => Ball is { Stopped: false } && Controller is { IsSuccessShown: false, IsGameOverShown: false };
 
     private string LevelName => SceneManager.GetActiveScene().Name;
 
@@ -162,7 +162,7 @@ public sealed class HintLayer : Behaviour
     private int[] Arrangement()
     {
         var name = LevelName;
-        return Blocks.Select((b, i) => b.IsDestroyed ? Settings.GetBlockDirection(name, i) : b.orientation).ToArray();
+        return Blocks.Select((b, i) => b.IsDestroyed ? Settings.GetBlockDirection(name, i) : b.Direction).ToArray();
     }
 
     private void Begin(int[] arrangement)
@@ -314,7 +314,7 @@ public sealed class HintLayer : Behaviour
             Hide();
             return;
         }
-        if (marked >= 0 && Blocks[marked].orientation == shown.Turns.First(t => t.Block == marked).Direction)
+        if (marked >= 0 && Blocks[marked].Direction == shown.Turns.First(t => t.Block == marked).Direction)
         {
             Show(shown, markNext: false);
         }
