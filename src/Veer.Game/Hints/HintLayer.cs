@@ -34,6 +34,7 @@ public sealed class HintLayer : Behaviour
     private double levelBegan;
     private int marked = -1;
     private LevelHint? shown;
+    private bool settledIn;
 
     // The pieces of the level the layer looks at and the art it shows; the scene builder hands them over.
     public ILevelSolver? Solver { get; set; }
@@ -87,12 +88,6 @@ public sealed class HintLayer : Behaviour
             block.Turned += OnTurned;
         }
         Hide();
-        // After a restart the arrangement comes back, and so does a hint kept for it.
-        var kept = HintMemory.Of(Engine).For(LevelName, Arrangement());
-        if (kept is not null)
-        {
-            Show(kept, markNext: marked < 0);
-        }
     }
 
     protected override void OnDestroy()
@@ -136,6 +131,16 @@ public sealed class HintLayer : Behaviour
 
     protected override void Update()
     {
+        if (!settledIn)
+        {
+            // After a restart the arrangement comes back, and so does a hint kept for it; the
+            // blocks take their directions in their own first step, so this waits for the first update.
+            settledIn = true;
+            if (HintMemory.Of(Engine).For(LevelName, Arrangement()) is { } kept)
+            {
+                Show(kept, markNext: true);
+            }
+        }
         if (Input.KeyPressed.Is(Key.H) && Controller is not null)
         {
             Ask();

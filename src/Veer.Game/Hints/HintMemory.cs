@@ -37,7 +37,8 @@ internal sealed class HintMemory
 
     /// <summary>
     /// The kept hint, where it still speaks of <paramref name="arrangement"/>: the same level, and
-    /// every block as it was when asked for or as the hint says to turn it. A player who has turned
+    /// every block the hint does not name as it was when asked for. A block the hint names may show
+    /// anything (a square passes other directions on its way round); a player who has turned
     /// anything else has a new arrangement, which needs a new hint.
     /// </summary>
     public LevelHint? For(string level, IReadOnlyList<int> arrangement)
@@ -52,7 +53,7 @@ internal sealed class HintMemory
             {
                 continue;
             }
-            if (!Hint.Turns.Any(t => t.Block == i && t.Direction == arrangement[i]))
+            if (!Hint.Turns.Any(t => t.Block == i))
             {
                 return null;
             }

@@ -35,10 +35,10 @@ internal static class HintParts
         layer.Spinner = spinner;
     }
 
-    public static void Build(HintLayer layer, LevelController controller, GameObject start, GameObject pausePanel)
+    public static void Build(HintLayer layer, LevelController controller, Ball ball, GameObject start, GameObject pausePanel)
     {
         layer.Controller = controller;
-        layer.Ball = GameObject.Find("ball")?.GetComponent<Ball>();
+        layer.Ball = ball;
         layer.Blocks = controller.Blocks.Select(b => b.GetComponent<TurnableBlock>()).OfType<TurnableBlock>().ToArray();
         layer.PausePanel = pausePanel;
         layer.StartButton = start;

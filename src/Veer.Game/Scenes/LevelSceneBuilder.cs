@@ -42,7 +42,7 @@ public static class LevelSceneBuilder
 
         var hints = HintParts.Layer(configuration);
         var (start, pause) = BuildCanvas(controller, hints);
-        BuildBall(level.Ball);
+        var ball = BuildBall(level.Ball);
         BuildBorder(level.Border);
         controller.Blocks = BuildBlocks(level.Blocks);
         BuildGoal(level.Goal);
@@ -55,7 +55,7 @@ public static class LevelSceneBuilder
         {
             BuildHint(first);
         }
-        HintParts.Build(hints, controller, start, pause);
+        HintParts.Build(hints, controller, ball, start, pause);
     }
 
     private static AudioSource Sound(string name, AudioClip clip)
@@ -189,13 +189,15 @@ public static class LevelSceneBuilder
         return panel;
     }
 
-    private static void BuildBall(BallSpec piece)
+    private static Ball BuildBall(BallSpec piece)
     {
         var o = Ui.Sprite("ball", new Vector3(piece.Position, 0f), Shape.Ball, Vector2.One, Palette.Piece, OrderBall);
         // Facing the way Start sends it, so the waiting ball's pointer shows that way.
         o.Transform.EulerAngles = new Vector3(0f, 0f, 45f * piece.Direction);
         o.AddComponent<CircleCollider2D>().Radius = 0.5f;
-        o.AddComponent<Ball>().Direction = piece.Direction;
+        var ball = o.AddComponent<Ball>();
+        ball.Direction = piece.Direction;
+        return ball;
     }
 
     private static void BuildBorder(BorderSpec b)
