@@ -12,8 +12,6 @@ public sealed class SceneRegistry
     private readonly List<(string Name, SceneBuilder Builder)> ordered = new();
     private readonly Dictionary<string, (SceneBuilder Builder, int Index)> byName = new(StringComparer.Ordinal);
 
-    public int Count => ordered.Count;
-
     public IEnumerable<string> Names => byName.Keys;
 
     /// <summary>Adds a scene at the next build index and returns that index.</summary>
