@@ -64,7 +64,8 @@ public sealed class GameObject
     /// <summary>The object is gone: it is no longer found and takes part in nothing.</summary>
     public bool IsDestroyed { get; internal set; }
 
-    internal IReadOnlyList<Component> Components => components;
+    // A list, not an interface, so that the engine's loops over it allocate no enumerator.
+    internal List<Component> Components => components;
 
     public void SetActive(bool value)
     {
