@@ -185,7 +185,7 @@ public static class HintSearch
         /// </summary>
         private Win? RunProbe(Probe probe, ConcurrentBag<Probe> children)
         {
-            using var run = LevelRun.Open(job.Directory, job.Level, Seed, probe.Directions);
+            using var run = LevelRun.Open(job.Configuration, job.Level, Seed, probe.Directions);
             var seen = new bool[player.Length];
             var route = new List<int>(player.Length);
             var opened = new List<int>();
