@@ -115,8 +115,10 @@ internal sealed class LevelRun : IDisposable
     /// <summary>Presses Start the way its button does.</summary>
     public void PressStart()
     {
-        engine.MakeCurrent();
-        Controller.StartBall();
+        using (engine.Enter())
+        {
+            Controller.StartBall();
+        }
     }
 
     public void Dispose()
@@ -133,7 +135,7 @@ internal sealed class LevelRun : IDisposable
             var why = log.Messages(LogLevel.Error).LastOrDefault() ?? "the scene did not load";
             throw new LevelRunException($"level {Name} could not be loaded: {why}");
         }
-        engine.MakeCurrent();
+        using var scope = engine.Enter();
         Controller = GameObject.Find("Main Camera")?.GetComponent<LevelController>()
             ?? throw new LevelRunException($"level {Name} has no controller on \"Main Camera\"");
         Ball = GameObject.Find("ball")?.GetComponent<Ball>()
