@@ -15,9 +15,6 @@ public sealed class Ball : Behaviour
     public Color Tint;
     private GameObject? arrowAction;
 
-    /// <summary>The three colours a ball can take; the theme's dark entry never is one.</summary>
-    public static readonly Color[] Colors = [Scenes.Palette.Pink, Scenes.Palette.Blue, Scenes.Palette.Green];
-
     protected override void Awake() => PickTint();
 
     public void PickTint()

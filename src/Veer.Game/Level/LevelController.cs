@@ -51,8 +51,6 @@ public sealed class LevelController : Behaviour
 
     public bool IsGameOverShown => gameOverShown;
 
-    public IRewardedAd? RewardedAd => rewardedAd;
-
     protected override void Awake()
     {
         ShrinkSpeed = 0.00005f;

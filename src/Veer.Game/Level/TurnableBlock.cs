@@ -10,12 +10,9 @@ namespace Veer.Game.Level;
 public abstract class TurnableBlock : DirectionBlock
 {
     private int index;
-    private string identity = "";
     private UiHoverListener? hover;
 
     public int Index => index;
-
-    public string Identity => identity;
 
     /// <summary>The canvas's pointer-over-UI listener, looked up at set-up and kept for whoever wants its flag.</summary>
     public UiHoverListener? HoverListener => hover;
@@ -33,7 +30,6 @@ public abstract class TurnableBlock : DirectionBlock
         {
             Log.Error("Notpresent    " + Name);
         }
-        identity = SceneManager.GetActiveScene().Name + index.ToString(CultureInfo.InvariantCulture);
         hover = GameObject.Find("Canvas")?.GetComponent<UiHoverListener>();
         var restartevent = Settings.GetInt(StoreKeys.RestartEvent);
         if (restartevent == 0)

@@ -10,8 +10,6 @@ public sealed class FailMessage : Behaviour
     private string s5 = "Damn It!!";
     private int drawn;
 
-    public int Drawn => drawn;
-
     protected override void Start() => drawn = Random.Range(0, 5);
 
     protected override void Update()

@@ -16,8 +16,6 @@ public sealed class VictoryMessage : Behaviour
     /// </summary>
     public const int LastLevelFontSize = 28;
 
-    public int Drawn => drawn;
-
     protected override void Start() => drawn = Random.Range(0, 3);
 
     protected override void Update()

@@ -11,8 +11,6 @@ public sealed class VictoryTitle : Behaviour
     private string s6 = "Excellent!!";
     private int drawn;
 
-    public int Drawn => drawn;
-
     protected override void Start() => drawn = Random.Range(0, 6);
 
     protected override void Update()

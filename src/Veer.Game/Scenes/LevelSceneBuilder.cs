@@ -1,4 +1,5 @@
 using System.Globalization;
+using Veer.Game.Hints;
 using Veer.Game.Level;
 using Veer.Game.Presentation;
 using Veer.Game.Scenes.Audio;
@@ -40,8 +41,9 @@ public static class LevelSceneBuilder
         Sound("click_sound", GameSounds.Click);
         Sound("box_sound", GameSounds.BlockHit).Variants = GameSounds.BlockHitVariety(Engine.Current);
 
-        BuildCanvas(controller);
-        BuildBall(level.Ball);
+        var hints = HintParts.Layer(configuration);
+        var (start, pause) = BuildCanvas(controller, hints);
+        var ball = BuildBall(level.Ball);
         BuildBorder(level.Border);
         controller.Blocks = BuildBlocks(level.Blocks);
         BuildGoal(level.Goal);
@@ -54,6 +56,7 @@ public static class LevelSceneBuilder
         {
             BuildHint(first);
         }
+        HintParts.Build(hints, controller, ball, start, pause);
     }
 
     private static AudioSource Sound(string name, AudioClip clip)
@@ -63,7 +66,7 @@ public static class LevelSceneBuilder
         return source;
     }
 
-    private static void BuildCanvas(LevelController controller)
+    private static (GameObject Start, GameObject Pause) BuildCanvas(LevelController controller, HintLayer hints)
     {
         var canvasObject = new GameObject("Canvas", new RectTransform());
         canvasObject.AddComponent<Canvas>();
@@ -88,7 +91,7 @@ public static class LevelSceneBuilder
         Ui.IconButton("star", c, Ui.Top, LevelLayout.StarBeforeReanchor, size, Shape.Star, disc, Palette.Piece, controller.RateUs);
         var number = Ui.Label("level", c, Ui.Top, LevelLayout.Level, new Vector2(240f, size), "", 96, Palette.Piece);
         number.GameObject.AddComponent<ClickThrough>();
-        var pause = BuildPausePanel(canvas, controller);
+        var pause = BuildPausePanel(canvas, controller, hints);
         controller.GameObject.AddComponent<LevelBackKey>().PausePanel = pause;
         Ui.Shortcut(Ui.IconButton("menu", c, Ui.Top, LevelLayout.Menu, size, Shape.Pause, disc, Palette.Piece, () =>
         {
@@ -102,11 +105,14 @@ public static class LevelSceneBuilder
         var pulse = start.AddComponent<PulsingButton>();
         pulse.Min = 0.95f;
         pulse.Step = 0.002f;
+        // Under the panels: a panel up covers the hint's line as it covers the field.
+        HintParts.Line(hints, canvas);
 
         BuildSuccessPanel(canvas, controller);
         BuildGameOverPanel(canvas, controller);
         // Made early so the bar's pause button can show it, but it must lie over everything else.
         pause.Transform.SetAsLastSibling();
+        return (start, pause);
     }
 
     private static GameObject Card(Transform panel, Vector2 size)
@@ -166,29 +172,33 @@ public static class LevelSceneBuilder
         panel.SetActive(false);
     }
 
-    private static GameObject BuildPausePanel(Transform canvas, LevelController controller)
+    private static GameObject BuildPausePanel(Transform canvas, LevelController controller, HintLayer hints)
     {
         var panel = Ui.Fill("Pause", canvas);
         var p = panel.Transform;
-        Card(p, new Vector2(760f, 700f));
-        Ui.Label("title", p, Ui.Centre, new Vector2(0f, 170f), new Vector2(700f, 130f), "Paused", 96, Palette.Piece);
-        Ui.Shortcut(Ui.WideButton("resume", p, Ui.Centre, new Vector2(0f, -10f), new Vector2(460f, 140f), "Resume", Palette.Piece, Palette.LevelDark, () =>
+        Card(p, new Vector2(760f, 880f));
+        Ui.Label("title", p, Ui.Centre, new Vector2(0f, 260f), new Vector2(700f, 130f), "Paused", 96, Palette.Piece);
+        Ui.Shortcut(Ui.WideButton("resume", p, Ui.Centre, new Vector2(0f, 80f), new Vector2(460f, 140f), "Resume", Palette.Piece, Palette.LevelDark, () =>
         {
             controller.HidePausePanel();
             panel.SetActive(false);
         }, Shape.Play), Key.P);
-        Ui.WideButton("menu", p, Ui.Centre, new Vector2(0f, -190f), new Vector2(460f, 140f), "Main menu", Palette.LevelDark, Palette.Piece, controller.GoToMainMenu, Shape.Home);
+        // The layer resumes the level before it shows the hint.
+        Ui.WideButton("hint", p, Ui.Centre, new Vector2(0f, -100f), new Vector2(460f, 140f), "Hint", Palette.LevelDark, Palette.Piece, hints.Ask, Shape.Ring);
+        Ui.WideButton("menu", p, Ui.Centre, new Vector2(0f, -280f), new Vector2(460f, 140f), "Main menu", Palette.LevelDark, Palette.Piece, controller.GoToMainMenu, Shape.Home);
         panel.SetActive(false);
         return panel;
     }
 
-    private static void BuildBall(BallSpec piece)
+    private static Ball BuildBall(BallSpec piece)
     {
         var o = Ui.Sprite("ball", new Vector3(piece.Position, 0f), Shape.Ball, Vector2.One, Palette.Piece, OrderBall);
         // Facing the way Start sends it, so the waiting ball's pointer shows that way.
         o.Transform.EulerAngles = new Vector3(0f, 0f, 45f * piece.Direction);
         o.AddComponent<CircleCollider2D>().Radius = 0.5f;
-        o.AddComponent<Ball>().Direction = piece.Direction;
+        var ball = o.AddComponent<Ball>();
+        ball.Direction = piece.Direction;
+        return ball;
     }
 
     private static void BuildBorder(BorderSpec b)

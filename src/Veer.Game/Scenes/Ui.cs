@@ -7,7 +7,6 @@ internal static class Ui
     public static readonly Vector2 Top = new(0.5f, 1f);
     public static readonly Vector2 Bottom = new(0.5f, 0f);
     public static readonly Vector2 TopLeft = new(0f, 1f);
-    public static readonly Vector2 TopRight = new(1f, 1f);
 
     /// <summary>An element anchored at one point of its parent, its pivot at its centre.</summary>
     public static GameObject Rect(string name, Transform? parent, Vector2 anchor, Vector2 position, Vector2 size)

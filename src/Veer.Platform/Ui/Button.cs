@@ -29,11 +29,6 @@ public sealed class Button : Behaviour
         listeners.Add(listener);
     }
 
-    /// <summary>Removes one registration of <paramref name="listener"/>; false when it was not there.</summary>
-    public bool RemoveListener(Action listener) => listeners.Remove(listener);
-
-    public void RemoveAllListeners() => listeners.Clear();
-
     /// <summary>
     /// Runs every listener, as a click does. A listener that throws is logged and the others still
     /// run; listeners added or removed by a listener take effect from the next click.

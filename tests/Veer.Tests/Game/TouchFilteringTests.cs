@@ -75,7 +75,8 @@ public class TouchFilteringTests
         Assert.True(w.Controller.IsPaused);
         var canvas = GameObject.Find("Canvas")!.Transform;
         Assert.Equal("Pause", canvas.Children[^1].Name);
-        Assert.All(new[] { onTheSquare, onTheHand }, at => Assert.Equal("shade", w.Engine.EventSystem.Raycast(ScreenOf(at))?.Name));
+        // The panel's shade, or its card where the card reaches over the spot.
+        Assert.All(new[] { onTheSquare, onTheHand }, at => Assert.Contains(w.Engine.EventSystem.Raycast(ScreenOf(at))?.Name, new[] { "shade", "card" }));
 
         w.World.Tap(ScreenOf(onTheSquare));
         w.World.Tap(ScreenOf(onTheHand));

@@ -31,8 +31,6 @@ public sealed class SelectionWorld : IDisposable
 
     public SettingsStore Store => game.Store;
 
-    public int Width => Engine.ScreenWidth;
-
     public string SceneName => Engine.ActiveScene.Name;
 
     public IEnumerable<string> Errors => game.Errors;
