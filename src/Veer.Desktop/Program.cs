@@ -44,11 +44,11 @@ public static class Program
             case CommandKind.SettingsReset:
                 return SettingsCommands.Reset(dataDirectory, parsed.Confirmed, answers, output, errors);
             case CommandKind.LevelsVerify:
-                return LevelCommands.Verify(parsed.LevelDirectory, parsed.Levels, output, parsed.BranchBudget);
+                return LevelCommands.Verify(parsed.LevelDirectory, parsed.Levels, output, parsed.BranchBudget, parsed.SolverThreads);
             case CommandKind.SoundsExport:
                 return SoundCommands.Export(parsed.ExportDirectory!, output, errors);
             case CommandKind.LevelsSolve:
-                return LevelCommands.Solve(parsed.LevelDirectory, parsed.Levels[0], parsed.ScriptPath, parsed.Options.Seed ?? 1, output, errors, parsed.BranchBudget);
+                return LevelCommands.Solve(parsed.LevelDirectory, parsed.Levels[0], parsed.ScriptPath, parsed.Options.Seed ?? 1, output, errors, parsed.BranchBudget, parsed.SolverThreads);
             default:
                 return Play(parsed.Options, dataDirectory, errors);
         }

@@ -14,16 +14,16 @@ namespace Veer.Platform;
 /// One game world: its scenes, clock, store, log, random source and subsystems, advanced one frame
 /// at a time by <see cref="Tick"/>. The order of a frame is told on <see cref="Behaviour"/>.
 /// <para>
-/// The engine running on a thread is <see cref="Current"/>; the static helpers for components
-/// (<see cref="Time"/>, <see cref="Settings"/>, <see cref="GameObject.Find"/> …) read it. Engines
-/// share nothing, so tests and solver branches can run many of them side by side on their own threads.
+/// Each object belongs to a scene and each scene to its engine; components reach theirs through
+/// <see cref="Component.Engine"/>. The static helpers for components (<see cref="Time"/>,
+/// <see cref="Settings"/>, <see cref="GameObject.Find"/> …) answer from <see cref="Current"/>, the
+/// engine whose scope is open: it is open during <see cref="Tick"/> and the engine's own calls, and
+/// code between frames opens it with <c>using (engine.Enter())</c>. Outside every scope they throw.
+/// Engines share nothing, so many can run side by side, in turns on one thread or on threads of their own.
 /// </para>
 /// </summary>
 public sealed class Engine : IDisposable
 {
-    [ThreadStatic]
-    private static Engine? current;
-
     private readonly List<Behaviour> behaviours = new();
     private readonly List<Behaviour> pendingAwake = new();
     private readonly List<GameObject> destroyQueue = new();
@@ -57,16 +57,17 @@ public sealed class Engine : IDisposable
         App = new AppServices(this, options.ProcessLauncher);
         Coroutines = new CoroutineScheduler(this);
         Timers = new TimerScheduler(this);
-        ActiveScene = new Scene("", -1);
+        ActiveScene = new Scene(this, "", -1);
         // Made once: a lambda built in Tick would allocate every frame.
         reportPostedFailure = e => Log.Error($"Work posted to the main thread failed: {e}");
-        current = this;
     }
 
-    /// <summary>The engine running on this thread.</summary>
-    public static Engine Current => current ?? throw new InvalidOperationException("No engine runs on this thread: make one, or call MakeCurrent on it.");
+    /// <summary>The engine whose scope is open on this thread; outside every scope, an error that says how to open one.</summary>
+    public static Engine Current => EngineScope.Current ?? throw new InvalidOperationException(
+        "No engine's scope is open on this thread: the static helpers (Time, Settings, Input, GameObject.Find, SceneManager, Log, Screen, Resources) " +
+        "answer only during an engine's frame and its own calls. Between frames, open one with `using (engine.Enter())`.");
 
-    public static Engine? CurrentOrNull => current;
+    internal static Engine? CurrentOrNull => EngineScope.Current;
 
     public SceneRegistry Scenes { get; } = new();
 
@@ -121,8 +122,12 @@ public sealed class Engine : IDisposable
     /// <summary>A whole scene is going, by a load or the engine's end, rather than objects being destroyed one by one.</summary>
     internal bool IsUnloadingScene { get; private set; }
 
-    /// <summary>Makes this the engine of the calling thread.</summary>
-    public void MakeCurrent() => current = this;
+    /// <summary>Opens this engine's scope on the calling thread until the returned scope is disposed.</summary>
+    public EngineScope Enter()
+    {
+        ObjectDisposedException.ThrowIf(disposed, this);
+        return new EngineScope(this);
+    }
 
     public void RequestQuit() => QuitRequested = true;
 
@@ -154,9 +159,7 @@ public sealed class Engine : IDisposable
     public void Tick(in FrameInput input, float realDeltaSeconds, Action<Engine>? draw = null)
     {
         ObjectDisposedException.ThrowIf(disposed, this);
-        var previous = current;
-        current = this;
-        try
+        using (new EngineScope(this))
         {
             CurrentInput = input;
             Clock.BeginFrame(realDeltaSeconds);
@@ -214,17 +217,12 @@ public sealed class Engine : IDisposable
             ProcessDestroys();
             Settings.SaveIfDirty();
         }
-        finally
-        {
-            current = previous ?? this;
-        }
     }
 
     /// <summary>Builds a fresh copy of a prefab in the current scene; its components awake once it is whole.</summary>
     public GameObject Instantiate(Prefab prefab, Vector3? position = null)
     {
-        var previous = current;
-        current = this;
+        using var scope = new EngineScope(this);
         constructionDepth++;
         GameObject root;
         try
@@ -238,7 +236,6 @@ public sealed class Engine : IDisposable
         finally
         {
             constructionDepth--;
-            current = previous ?? this;
         }
         if (constructionDepth == 0)
         {
@@ -254,12 +251,11 @@ public sealed class Engine : IDisposable
         {
             return;
         }
-        var previous = current;
-        current = this;
+        var scope = new EngineScope(this);
         try
         {
             UnloadScene(ActiveScene);
-            ActiveScene = new Scene("", -1);
+            ActiveScene = new Scene(this, "", -1);
             if (Settings.IsDirty)
             {
                 Settings.Save();
@@ -269,7 +265,7 @@ public sealed class Engine : IDisposable
         finally
         {
             disposed = true;
-            current = previous == this ? null : previous;
+            scope.Dispose();
         }
     }
 
@@ -494,7 +490,7 @@ public sealed class Engine : IDisposable
     {
         var (name, builder, index) = pendingLoad!.Value;
         pendingLoad = null;
-        var scene = new Scene(name, index);
+        var scene = new Scene(this, name, index);
         sceneUnderConstruction = scene;
         constructionDepth++;
         buildingScene = true;

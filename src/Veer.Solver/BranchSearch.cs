@@ -95,7 +95,7 @@ internal static class BranchSearch
         var end = BranchEnd.Failed;
         try
         {
-            using var run = LevelRun.Open(job.Directory, job.Level, Seed, branch.Choices);
+            using var run = LevelRun.Open(job.Configuration, job.Level, Seed, branch.Choices);
             var chosen = (int[])branch.Choices.Clone();
             var lastFrame = branch.StartFrame + job.FramesAfterStart;
             var opened = new List<int>();

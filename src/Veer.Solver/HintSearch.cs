@@ -304,7 +304,7 @@ public static class HintSearch
 
         private Win? Play(Probe probe, List<Probe> children, List<int> route)
         {
-            using var run = LevelRun.Open(job.Directory, job.Level, Seed, probe.Directions);
+            using var run = LevelRun.Open(job.Configuration, job.Level, Seed, probe.Directions);
             var seen = new bool[player.Length];
             var opened = new List<int>();
             var lastFrame = probe.StartFrame + job.FramesAfterStart;

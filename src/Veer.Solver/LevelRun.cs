@@ -55,13 +55,21 @@ internal sealed class LevelRun : IDisposable
     /// <paramref name="firstInput"/> is what the player does in the first frame.
     /// </summary>
     public static LevelRun Open(string levelDirectory, int level, ulong seed, IReadOnlyList<int>? restored, FrameInput firstInput = default) =>
-        Open(levelDirectory, level, seed, restored, script: null, run => run.Tick(firstInput));
+        Open(new GameConfiguration { LevelDirectory = levelDirectory }, level, seed, restored, firstInput);
+
+    /// <summary>
+    /// Loads the level as <see cref="Open(string, int, ulong, IReadOnlyList{int}?, FrameInput)"/>
+    /// does, with the game configured by <paramref name="configuration"/> (the solver's, which hands
+    /// over the level it has read).
+    /// </summary>
+    public static LevelRun Open(GameConfiguration configuration, int level, ulong seed, IReadOnlyList<int>? restored, FrameInput firstInput = default) =>
+        Open(configuration, level, seed, restored, script: null, static (run, input) => run.Tick(input), firstInput);
 
     /// <summary>Loads the level as <see cref="Open(string, int, ulong, IReadOnlyList{int}?, FrameInput)"/> does, and plays <paramref name="script"/> into it from its first frame on.</summary>
     public static LevelRun Open(string levelDirectory, int level, ulong seed, InputScript script) =>
-        Open(levelDirectory, level, seed, restored: null, script, run => run.Step());
+        Open(new GameConfiguration { LevelDirectory = levelDirectory }, level, seed, restored: null, script, static (run, _) => run.Step(), default);
 
-    private static LevelRun Open(string levelDirectory, int level, ulong seed, IReadOnlyList<int>? restored, InputScript? script, Action<LevelRun> firstFrame)
+    private static LevelRun Open(GameConfiguration configuration, int level, ulong seed, IReadOnlyList<int>? restored, InputScript? script, Action<LevelRun, FrameInput> firstFrame, FrameInput firstInput)
     {
         var log = new Logger();
         var engine = new Engine(new EngineOptions
@@ -86,9 +94,9 @@ internal sealed class LevelRun : IDisposable
                     }
                 }
             }
-            GameScenes.Register(engine, levelDirectory);
+            GameScenes.Register(engine, configuration);
             engine.LoadScene(name);
-            firstFrame(run);
+            firstFrame(run, firstInput);
             run.FindPieces();
             return run;
         }
@@ -107,8 +115,10 @@ internal sealed class LevelRun : IDisposable
     /// <summary>Presses Start the way its button does.</summary>
     public void PressStart()
     {
-        engine.MakeCurrent();
-        Controller.StartBall();
+        using (engine.Enter())
+        {
+            Controller.StartBall();
+        }
     }
 
     public void Dispose()
@@ -125,7 +135,7 @@ internal sealed class LevelRun : IDisposable
             var why = log.Messages(LogLevel.Error).LastOrDefault() ?? "the scene did not load";
             throw new LevelRunException($"level {Name} could not be loaded: {why}");
         }
-        engine.MakeCurrent();
+        using var scope = engine.Enter();
         Controller = GameObject.Find("Main Camera")?.GetComponent<LevelController>()
             ?? throw new LevelRunException($"level {Name} has no controller on \"Main Camera\"");
         Ball = GameObject.Find("ball")?.GetComponent<Ball>()

@@ -100,7 +100,7 @@ internal static class StartMoments
     /// <summary>Plays the level from a fresh start with <paramref name="directions"/> and Start in <paramref name="startFrame"/>.</summary>
     public static bool Wins(LevelJob job, int[] directions, int startFrame)
     {
-        using var run = LevelRun.Open(job.Directory, job.Level, Seed, directions);
+        using var run = LevelRun.Open(job.Configuration, job.Level, Seed, directions);
         var lastFrame = startFrame + job.FramesAfterStart;
         while (true)
         {

@@ -117,6 +117,15 @@ internal static class CommandLine
             }
             budget = b;
         }
+        int? threads = null;
+        if (result.GetValue(o.Threads) is { } threadsText)
+        {
+            if (!int.TryParse(threadsText, NumberStyles.None, CultureInfo.InvariantCulture, out var t) || t < 1 || t > MaxSolverThreads)
+            {
+                return CommandLineResult.Fail($"--threads: '{threadsText}' is not a number of threads from 1 to {MaxSolverThreads}.");
+            }
+            threads = t;
+        }
         return new CommandLineResult
         {
             Kind = solve ? CommandKind.LevelsSolve : CommandKind.LevelsVerify,
@@ -124,9 +133,13 @@ internal static class CommandLine
             LevelDirectory = directory,
             ScriptPath = script,
             BranchBudget = budget,
+            SolverThreads = threads,
             Options = new GameOptions { Seed = seed },
         };
     }
+
+    /// <summary>More solver threads than this gain nothing on any machine and only cost their stacks.</summary>
+    public const int MaxSolverThreads = 1024;
 
     /// <summary>The help text, for the README and for a wrong command line's hint.</summary>
     public static string Help() => Parse(["--help"], _ => true).Output ?? "";
@@ -363,11 +376,13 @@ internal static class CommandLine
 
             LevelsVerify.Arguments.Add(VerifyLevels);
             LevelsVerify.Options.Add(Budget);
+            LevelsVerify.Options.Add(Threads);
             LevelsVerify.SetAction(_ => 0);
             LevelsSolve.Arguments.Add(SolveLevel);
             LevelsSolve.Options.Add(Script);
             LevelsSolve.Options.Add(SolveSeed);
             LevelsSolve.Options.Add(Budget);
+            LevelsSolve.Options.Add(Threads);
             LevelsSolve.SetAction(_ => 0);
             Levels.Subcommands.Add(LevelsVerify);
             Levels.Subcommands.Add(LevelsSolve);
@@ -387,7 +402,7 @@ internal static class CommandLine
 
         /// <summary>The options that take a value, which could swallow the name of the option after them.</summary>
         public IEnumerable<Option<string>> ValueOptions =>
-            [Scene, Window, Seed, Ads, Font, Frames, Screenshot, Input, DataDir, LevelDir, Script, SolveSeed, Budget];
+            [Scene, Window, Seed, Ads, Font, Frames, Screenshot, Input, DataDir, LevelDir, Script, SolveSeed, Budget, Threads];
 
         public Command Levels { get; } = new("levels", "Check the level files: can each be won, and how.");
 
@@ -411,6 +426,12 @@ internal static class CommandLine
         public Option<string> Budget { get; } = new("--budget")
         {
             Description = "Give a level up as undecided once its search needs more than N branches (default 20000).",
+            HelpName = "N",
+        };
+
+        public Option<string> Threads { get; } = new("--threads")
+        {
+            Description = "Search on N threads at once (default: one per core).",
             HelpName = "N",
         };
 

@@ -25,6 +25,9 @@ internal sealed record CommandLineResult
     /// <summary>The branch budget of the <c>levels</c> commands; null for the solver's own.</summary>
     public long? BranchBudget { get; init; }
 
+    /// <summary>How many threads the <c>levels</c> commands search on; null for one per core.</summary>
+    public int? SolverThreads { get; init; }
+
     /// <summary>Where <c>levels solve --script</c> writes the input script.</summary>
     public string? ScriptPath { get; init; }
 

@@ -81,16 +81,8 @@ internal static class GameHost
     /// <summary>Whether the game has a scene of this name, asked of an engine made for nothing else.</summary>
     public static bool SceneExists(string name)
     {
-        var previous = Engine.CurrentOrNull;
         using var probe = new Engine();
-        try
-        {
-            RegisterScenes(probe);
-            return probe.Scenes.Contains(name);
-        }
-        finally
-        {
-            previous?.MakeCurrent();
-        }
+        RegisterScenes(probe);
+        return probe.Scenes.Contains(name);
     }
 }

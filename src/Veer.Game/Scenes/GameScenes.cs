@@ -1,4 +1,4 @@
-using System.Globalization;
+using System.Runtime.CompilerServices;
 
 namespace Veer.Game.Scenes;
 
@@ -18,28 +18,46 @@ public static class GameScenes
     {
         ArgumentNullException.ThrowIfNull(engine);
         ArgumentNullException.ThrowIfNull(configuration);
-        var directory = configuration.LevelDirectory;
-        var store = new StorePage(configuration);
         LevelResources.Register(engine.Resources);
-        // Build order: the splash first, then the menu, the level selection, the launcher, the levels.
-        engine.Scenes.Add(SceneNames.Splash, _ => SplashSceneBuilder.Build());
-        engine.Scenes.Add(SceneNames.MainMenu, _ => MainMenuSceneBuilder.Build(store));
-        engine.Scenes.Add(SceneNames.LevelSelection, _ => LevelSelectSceneBuilder.Build());
-        engine.Scenes.Add(SceneNames.Continue, _ => ContinueSceneBuilder.Build());
-        for (var n = 1; n <= LevelCount; n++)
+        var table = SceneTable(configuration);
+        engine.Scenes.EnsureRoomFor(table.Length);
+        foreach (var (name, builder) in table)
         {
-            var level = n;
-            engine.Scenes.Add(SceneNames.Level(n), _ => BuildLevel(directory, level, configuration));
+            engine.Scenes.Add(name, builder);
         }
     }
 
+    // The builders hold nothing but the configuration, so engines that share one (the solver makes
+    // thousands) share the table too.
+    private static readonly ConditionalWeakTable<GameConfiguration, (string Name, SceneBuilder Builder)[]> tables = new();
+
+    private static (string Name, SceneBuilder Builder)[] SceneTable(GameConfiguration configuration) =>
+        tables.GetValue(configuration, static configuration =>
+        {
+            var store = new StorePage(configuration);
+            // Build order: the splash first, then the menu, the level selection, the launcher, the levels.
+            var table = new List<(string, SceneBuilder)>
+            {
+                (SceneNames.Splash, _ => SplashSceneBuilder.Build()),
+                (SceneNames.MainMenu, _ => MainMenuSceneBuilder.Build(store)),
+                (SceneNames.LevelSelection, _ => LevelSelectSceneBuilder.Build()),
+                (SceneNames.Continue, _ => ContinueSceneBuilder.Build()),
+            };
+            for (var n = 1; n <= LevelCount; n++)
+            {
+                var level = n;
+                table.Add((SceneNames.Level(n), _ => BuildLevel(level, configuration)));
+            }
+            return table.ToArray();
+        });
+
     /// <summary>Builds a level from its file; a file that cannot be played refuses the load with its message.</summary>
-    private static void BuildLevel(string directory, int level, GameConfiguration configuration)
+    private static void BuildLevel(int level, GameConfiguration configuration)
     {
         LevelData.LevelDefinition definition;
         try
         {
-            definition = LevelFileReader.Load(directory, level);
+            definition = configuration.LevelReader?.Invoke(level) ?? LevelFileReader.Load(configuration.LevelDirectory, level);
         }
         catch (LevelFileException e)
         {

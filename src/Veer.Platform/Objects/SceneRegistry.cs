@@ -22,6 +22,13 @@ public sealed class SceneRegistry
         return ordered.Count - 1;
     }
 
+    /// <summary>Makes room for <paramref name="count"/> more scenes at once, for a game that adds them all together.</summary>
+    public void EnsureRoomFor(int count)
+    {
+        ordered.EnsureCapacity(ordered.Count + count);
+        byName.EnsureCapacity(byName.Count + count);
+    }
+
     /// <summary>Adds a scene that has no build index (tools, showcases).</summary>
     public void AddOutsideBuildOrder(string name, SceneBuilder builder) => AddName(name, builder, -1);
 
