@@ -16,9 +16,6 @@ public class HintPropertyTests
 {
     private static string Shipped => GameScenes.DefaultLevelDirectory;
 
-    // One search of all forty shares the cores better than forty searches one after the other.
-    private static readonly Lazy<VerifyReport> allWins = new(() => LevelSolver.VerifyAll(Shipped));
-
     public static TheoryData<int> Levels() => new(Enumerable.Range(1, 40));
 
     [Theory]
@@ -28,7 +25,7 @@ public class HintPropertyTests
         var samples = int.TryParse(Environment.GetEnvironmentVariable("VEER_HINT_SAMPLES"), out var n) && n > 0 ? n : 1;
         var token = TestContext.Current.CancellationToken;
         var shapes = LevelFileReader.Load(Shipped, level).TurnableBlocks.Select(b => b.Shape).ToArray();
-        var wins = allWins.Value.Levels.Single(l => l.Level == level).Wins;
+        var wins = ShippedSearch.Of(level).Wins;
         var random = new Random(level * 7919);
 
         for (var s = 0; s < samples; s++)
