@@ -193,7 +193,7 @@ public class HintLayerTests
         w.World.Tick(keyH);
         Assert.Equal(HintVerdict.AlreadyWins, w.Layer.Shown!.Verdict);
         Assert.Equal(HintLayer.TooLateText, w.Layer.MessageText);
-        Assert.False(w.Shown("Canvas/Start/hint ring/glow"));
+        Assert.False(w.Shown("Canvas/Start/hint ring"));
 
         w.Click("Canvas/Controls/restart");
         w.World.Tick();
