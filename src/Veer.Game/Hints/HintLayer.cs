@@ -141,7 +141,8 @@ public sealed class HintLayer : Behaviour
                 Show(kept, markNext: true);
             }
         }
-        if (Input.KeyPressed.Is(Key.H) && Controller is not null)
+        // While paused, H is the pause panel's "Hint" button's own shortcut.
+        if (Input.KeyPressed.Is(Key.H) && Controller is { IsPaused: false })
         {
             Ask();
         }

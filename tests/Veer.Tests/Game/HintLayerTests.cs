@@ -223,6 +223,14 @@ public class HintLayerTests
         Assert.NotNull(w.Layer.Shown);
         Assert.True(w.Shown("hint mark") || w.Layer.Shown!.Verdict == HintVerdict.AlreadyWins);
 
+        // H while paused is the button's shortcut: the same, once.
+        w.Click("Canvas/Controls/menu");
+        Assert.True(w.Controller.IsPaused);
+        w.World.Tick(keyH);
+        Assert.False(w.Controller.IsPaused);
+        Assert.False(w.Shown("Canvas/Pause"));
+        Assert.NotNull(w.Layer.Shown);
+
         w.World.Engine.LoadScene("2");
         w.World.Tick();
         w.World.Tick(keyH);
