@@ -95,7 +95,9 @@ internal static class WindowHost
 
                 // A script replays exactly, screenshots included, only on the headless host's fixed frames.
                 var ticked = Stopwatch.GetTimestamp();
-                engine.Tick(given, script is null ? elapsed : HeadlessRunner.FrameSeconds, painter.Draw);
+                engine.Update(given, script is null ? elapsed : HeadlessRunner.FrameSeconds);
+                painter.Draw(engine);
+                engine.EndFrame();
                 // The end of drawing polled the system once more; what it saw must not be lost.
                 input.Read(ticked);
 
