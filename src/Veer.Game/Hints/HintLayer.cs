@@ -158,6 +158,12 @@ public sealed class HintLayer : Behaviour
         {
             Poll();
         }
+        else if (BallRuns && !waitingForBall && (marked >= 0 || MessageText.Length > 0))
+        {
+            // Started: what the hint said is done with; it comes back after a restart.
+            HideMark();
+            Say("");
+        }
         UpdateRing();
     }
 
