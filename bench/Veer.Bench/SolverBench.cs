@@ -10,7 +10,8 @@ namespace Veer.Bench;
 /// <summary>
 /// The solver on the shipped levels: the level with the most branches, searched on every core and
 /// on one, and the whole verify. The "branches/s" column divides each case's branch count (the
-/// search is deterministic, so it is counted once, here) by its mean time.
+/// search is deterministic, so it is counted once, here) by its mean time; "allocated/branch"
+/// divides the bytes each case allocated by the same count.
 /// </summary>
 [MemoryDiagnoser]
 [Config(typeof(Columns))]
@@ -40,23 +41,62 @@ public class SolverBench
 
     private sealed class Columns : ManualConfig
     {
-        public Columns() => AddColumn(new BranchesPerSecond());
+        public Columns() => AddColumn(new BranchesPerSecond(), new AllocatedPerBranch());
+    }
+
+    // The branch count of each case, the same on every run of the search.
+    private static readonly Lazy<Dictionary<string, long>> branchCounts = new(() =>
+    {
+        var directory = ShippedLevels.Directory();
+        var report = LevelSolver.VerifyAll(directory, LevelSolver.ShippedLevels(directory));
+        var hardest = report.Levels.MaxBy(l => l.BranchesTried)!;
+        return new Dictionary<string, long>
+        {
+            [nameof(HardestLevel)] = hardest.BranchesTried,
+            [nameof(HardestLevelOneCore)] = hardest.BranchesTried,
+            [nameof(VerifyShipped)] = report.Levels.Sum(l => l.BranchesTried),
+        };
+    });
+
+    private static long BranchesOf(BenchmarkCase benchmarkCase) => branchCounts.Value[benchmarkCase.Descriptor.WorkloadMethod.Name];
+
+    private sealed class AllocatedPerBranch : IColumn
+    {
+        public string Id => "AllocatedPerBranch";
+
+        public string ColumnName => "allocated/branch";
+
+        public bool AlwaysShow => true;
+
+        public ColumnCategory Category => ColumnCategory.Custom;
+
+        public int PriorityInCategory => 1;
+
+        public bool IsNumeric => true;
+
+        public UnitType UnitType => UnitType.Size;
+
+        public string Legend => "bytes allocated per branch of the search";
+
+        public string GetValue(Summary summary, BenchmarkCase benchmarkCase) => GetValue(summary, benchmarkCase, SummaryStyle.Default);
+
+        public string GetValue(Summary summary, BenchmarkCase benchmarkCase, SummaryStyle style)
+        {
+            var report = summary[benchmarkCase];
+            if (report is null || report.GcStats.GetBytesAllocatedPerOperation(benchmarkCase) is not { } bytes)
+            {
+                return "-";
+            }
+            return $"{bytes / (double)BranchesOf(benchmarkCase) / 1024:0.0} KB";
+        }
+
+        public bool IsAvailable(Summary summary) => true;
+
+        public bool IsDefault(Summary summary, BenchmarkCase benchmarkCase) => false;
     }
 
     private sealed class BranchesPerSecond : IColumn
     {
-        private readonly Lazy<Dictionary<string, long>> branches = new(() =>
-        {
-            var directory = ShippedLevels.Directory();
-            var report = LevelSolver.VerifyAll(directory, LevelSolver.ShippedLevels(directory));
-            var hardest = report.Levels.MaxBy(l => l.BranchesTried)!;
-            return new Dictionary<string, long>
-            {
-                [nameof(HardestLevel)] = hardest.BranchesTried,
-                [nameof(HardestLevelOneCore)] = hardest.BranchesTried,
-                [nameof(VerifyShipped)] = report.Levels.Sum(l => l.BranchesTried),
-            };
-        });
 
         public string Id => "BranchesPerSecond";
 
@@ -84,7 +124,7 @@ public class SolverBench
             {
                 return "-";
             }
-            var count = branches.Value[benchmarkCase.Descriptor.WorkloadMethod.Name];
+            var count = BranchesOf(benchmarkCase);
             return $"{count / (nanoseconds / 1e9):0} ({count} branches)";
         }
 

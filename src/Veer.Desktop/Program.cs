@@ -12,9 +12,10 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        TerminalText.Apply();
         try
         {
-            return Run(args, Console.Out, Console.Error);
+            return Run(args, Console.Out, Console.Error, Console.IsInputRedirected ? null : Console.In);
         }
         catch (DllNotFoundException e)
         {
@@ -23,7 +24,8 @@ public static class Program
         }
     }
 
-    internal static int Run(IReadOnlyList<string> args, TextWriter output, TextWriter errors)
+    /// <param name="answers">Where a question to the player is answered (a terminal); null when nobody can answer.</param>
+    internal static int Run(IReadOnlyList<string> args, TextWriter output, TextWriter errors, TextReader? answers = null)
     {
         var parsed = CommandLine.Parse(args, GameHost.SceneExists);
         var dataDirectory = parsed.Options.DataDirectory ?? DataDirectory.Default();
@@ -39,15 +41,40 @@ public static class Program
                 return SettingsCommands.List(dataDirectory, output, errors);
             case CommandKind.SettingsGet:
                 return SettingsCommands.Get(dataDirectory, parsed.Key!, output, errors);
+            case CommandKind.SettingsReset:
+                return SettingsCommands.Reset(dataDirectory, parsed.Confirmed, answers, output, errors);
             case CommandKind.LevelsVerify:
-                return LevelCommands.Verify(parsed.LevelDirectory, parsed.Levels, output, parsed.BranchBudget);
+                return LevelCommands.Verify(parsed.LevelDirectory, parsed.Levels, output, parsed.BranchBudget, parsed.SolverThreads);
             case CommandKind.SoundsExport:
                 return SoundCommands.Export(parsed.ExportDirectory!, output, errors);
             case CommandKind.LevelsSolve:
-                return LevelCommands.Solve(parsed.LevelDirectory, parsed.Levels[0], parsed.ScriptPath, parsed.Options.Seed ?? 1, output, errors, parsed.BranchBudget);
+                return LevelCommands.Solve(parsed.LevelDirectory, parsed.Levels[0], parsed.ScriptPath, parsed.Options.Seed ?? 1, output, errors, parsed.BranchBudget, parsed.SolverThreads);
             default:
                 return Play(parsed.Options, dataDirectory, errors);
         }
+    }
+
+    /// <summary>
+    /// The game's hold on its data folder, which <c>settings reset</c> respects, taken before the
+    /// log file is opened (so a log file there means the hold is settled); a game without one still
+    /// runs, and says why once the log is open.
+    /// </summary>
+    private static GameLock? ClaimDataDirectory(string dataDirectory, out string? withoutWhy)
+    {
+        withoutWhy = null;
+        try
+        {
+            if (GameLock.TryTake(dataDirectory) is { } hold)
+            {
+                return hold;
+            }
+            withoutWhy = $"Another game is running on the data folder '{dataDirectory}'; both keep their progress in the same save.";
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            withoutWhy = $"The data folder '{dataDirectory}' cannot be claimed ({e.Message}); 'veer settings reset' cannot tell that this game runs.";
+        }
+        return null;
     }
 
     private static int Play(GameOptions options, string dataDirectory, TextWriter errors)
@@ -78,7 +105,12 @@ public static class Program
             return CommandLineResult.UsageExitCode;
         }
 
+        using var hold = ClaimDataDirectory(dataDirectory, out var withoutHold);
         using var log = new Logger(toStandardError: true, directory: dataDirectory, name: GameHost.ProgramName);
+        if (withoutHold is not null)
+        {
+            log.Info(withoutHold);
+        }
         var store = SettingsStore.Open(dataDirectory, log);
         var stop = false;
         void OnCancel(object? sender, ConsoleCancelEventArgs e)
@@ -94,7 +126,7 @@ public static class Program
             {
                 return options.Headless
                     ? HeadlessHost.Run(options, log, store, script, () => stop)
-                    : WindowHost.Run(options, log, store, script, () => stop);
+                    : WindowHost.Run(options, dataDirectory, log, store, script, () => stop);
             }
             catch (Exception e) when (e is not DllNotFoundException)
             {

@@ -1,4 +1,5 @@
 using Veer.Game.Scenes;
+using Veer.Game.Scenes.LevelData;
 
 namespace Veer.Game;
 
@@ -21,6 +22,14 @@ public sealed record GameConfiguration
 
     /// <summary>The folder of the level files <c>N.json</c>; by default the ones that ship beside the game.</summary>
     public string LevelDirectory { get; init; } = GameScenes.DefaultLevelDirectory;
+
+    /// <summary>
+    /// Where a level's definition comes from when its scene loads: by default (null) its file in
+    /// <see cref="LevelDirectory"/>, read at every load. A tool that plays one level thousands of
+    /// times (the solver) reads the file once and hands the definition over; it throws
+    /// <see cref="LevelFileException"/> for a level it cannot give, as the reader does.
+    /// </summary>
+    public Func<int, LevelDefinition>? LevelReader { get; init; }
 
     /// <summary>The host of the store whose page the rate buttons open: a plain host name, with an optional port.</summary>
     public string StoreHost { get; init; } = DefaultStoreHost;

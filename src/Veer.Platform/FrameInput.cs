@@ -26,6 +26,9 @@ public readonly record struct FrameInput
     /// <summary>The back key is held at the end of this frame.</summary>
     public bool BackHeld { get; init; }
 
+    /// <summary>The key that went down during this frame, if any: one a frame, as the host queues them.</summary>
+    public KeyPress KeyPressed { get; init; }
+
     public static FrameInput None => default;
 
     public static FrameInput Tap(Vector2 position) =>
@@ -36,4 +39,6 @@ public readonly record struct FrameInput
 
     public static FrameInput Release(Vector2 position) =>
         new() { PointerPosition = position, PointerUp = true };
+
+    public static FrameInput KeyDown(KeyPress key) => new() { KeyPressed = key };
 }

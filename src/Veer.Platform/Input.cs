@@ -11,4 +11,5 @@ public static class Input
     public static bool PointerHeld => Engine.Current.CurrentInput.PointerHeld;
     public static bool BackPressed => Engine.Current.CurrentInput.BackPressed;
     public static bool BackHeld => Engine.Current.CurrentInput.BackHeld;
+    public static KeyPress KeyPressed => Engine.Current.CurrentInput.KeyPressed;
 }

@@ -95,7 +95,7 @@ internal static class BranchSearch
         var end = BranchEnd.Failed;
         try
         {
-            using var run = LevelRun.Open(job.Directory, job.Level, Seed, branch.Choices);
+            using var run = LevelRun.Open(job.Configuration, job.Level, Seed, branch.Choices);
             var chosen = (int[])branch.Choices.Clone();
             var lastFrame = branch.StartFrame + job.FramesAfterStart;
             var opened = new List<int>();
@@ -109,7 +109,7 @@ internal static class BranchSearch
 
                 // The count only falls and the flag wants it at 0 exactly: a ball that has met a
                 // block too many can never win, whatever the block it just met shows.
-                if (run.Controller.boxcount < 0)
+                if (run.Controller.BlocksLeft < 0)
                 {
                     end = BranchEnd.Lost;
                     break;
@@ -173,7 +173,7 @@ internal static class BranchSearch
         var shown = new int[opened.Count];
         for (var k = 0; k < opened.Count; k++)
         {
-            shown[k] = run.Turnables[opened[k]].orientation;
+            shown[k] = run.Turnables[opened[k]].Direction;
         }
         var options = opened.Select(i => ShapeTurns.Directions(branch.Job.Shapes[i])).ToArray();
         // Blocks met in the same frame multiply: more new branches than the whole budget would

@@ -20,4 +20,7 @@ public sealed class GameLevelSolver : ILevelSolver
             ? new SolvedLevel(win.Directions, win.Timed ? win.StartDelay : null)
             : null;
     }
+
+    public LevelHint FindHint(int level, IReadOnlyList<int> arrangement, CancellationToken cancellation = default) =>
+        HintSearch.Find(levelDirectory, level, arrangement, options.With(cancellation)).Hint;
 }

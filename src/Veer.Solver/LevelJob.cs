@@ -29,6 +29,12 @@ internal sealed class LevelJob
         Directory = directory;
         Level = level;
         Definition = definition;
+        // Every branch plays the file as it was read here: read once, not once a branch.
+        Configuration = new GameConfiguration
+        {
+            LevelDirectory = directory,
+            LevelReader = n => n == level ? definition : LevelFileReader.Load(directory, n),
+        };
         Shapes = definition.TurnableBlocks.Select(b => b.Shape).ToArray();
         maxKeptWins = Math.Max(1, options.MaxKeptWins);
         budget = Math.Max(1, options.BranchBudget);
@@ -48,6 +54,9 @@ internal sealed class LevelJob
     public int Level { get; }
 
     public LevelDefinition Definition { get; }
+
+    /// <summary>The game as each branch runs it.</summary>
+    public GameConfiguration Configuration { get; }
 
     /// <summary>The shape of each turnable block, by index.</summary>
     public BlockShape[] Shapes { get; }

@@ -31,19 +31,19 @@ internal sealed class LevelRun : IDisposable
     /// <summary>Frames run so far; the first one builds the scene.</summary>
     public int Frame => runner.Frame;
 
-    public game_script Controller { get; private set; } = null!;
+    public LevelController Controller { get; private set; } = null!;
 
     /// <summary>The squares and triangles by their index in the controller's block list.</summary>
     public TurnableBlock[] Turnables { get; private set; } = [];
 
-    public ball Ball { get; private set; } = null!;
+    public Ball Ball { get; private set; } = null!;
 
     public bool Won => Controller.IsSuccessShown;
 
-    public bool Lost => Controller.gameover;
+    public bool Lost => Controller.GameOver;
 
     /// <summary>The level is recorded as won in the store, as the level selection reads it.</summary>
-    public bool WonInStore => engine.Settings.GetInt(Name) == 1;
+    public bool WonInStore => engine.Settings.GetInt(StoreKeys.LevelWon(Name)) == 1;
 
     public IEnumerable<string> Errors => log.Messages(LogLevel.Error);
 
@@ -55,13 +55,21 @@ internal sealed class LevelRun : IDisposable
     /// <paramref name="firstInput"/> is what the player does in the first frame.
     /// </summary>
     public static LevelRun Open(string levelDirectory, int level, ulong seed, IReadOnlyList<int>? restored, FrameInput firstInput = default) =>
-        Open(levelDirectory, level, seed, restored, script: null, run => run.Tick(firstInput));
+        Open(new GameConfiguration { LevelDirectory = levelDirectory }, level, seed, restored, firstInput);
+
+    /// <summary>
+    /// Loads the level as <see cref="Open(string, int, ulong, IReadOnlyList{int}?, FrameInput)"/>
+    /// does, with the game configured by <paramref name="configuration"/> (the solver's, which hands
+    /// over the level it has read).
+    /// </summary>
+    public static LevelRun Open(GameConfiguration configuration, int level, ulong seed, IReadOnlyList<int>? restored, FrameInput firstInput = default) =>
+        Open(configuration, level, seed, restored, script: null, static (run, input) => run.Tick(input), firstInput);
 
     /// <summary>Loads the level as <see cref="Open(string, int, ulong, IReadOnlyList{int}?, FrameInput)"/> does, and plays <paramref name="script"/> into it from its first frame on.</summary>
     public static LevelRun Open(string levelDirectory, int level, ulong seed, InputScript script) =>
-        Open(levelDirectory, level, seed, restored: null, script, run => run.Step());
+        Open(new GameConfiguration { LevelDirectory = levelDirectory }, level, seed, restored: null, script, static (run, _) => run.Step(), default);
 
-    private static LevelRun Open(string levelDirectory, int level, ulong seed, IReadOnlyList<int>? restored, InputScript? script, Action<LevelRun> firstFrame)
+    private static LevelRun Open(GameConfiguration configuration, int level, ulong seed, IReadOnlyList<int>? restored, InputScript? script, Action<LevelRun, FrameInput> firstFrame, FrameInput firstInput)
     {
         var log = new Logger();
         var engine = new Engine(new EngineOptions
@@ -71,13 +79,13 @@ internal sealed class LevelRun : IDisposable
             ScreenWidth = WindowWidth,
             ScreenHeight = WindowHeight,
         });
-        var name = level.ToString(CultureInfo.InvariantCulture);
+        var name = SceneNames.Level(level);
         var run = new LevelRun(engine, script, log, name);
         try
         {
             if (restored is not null)
             {
-                engine.Settings.SetInt("restartevent", 1);
+                engine.Settings.SetInt(StoreKeys.RestartEvent, 1);
                 for (var i = 0; i < restored.Count; i++)
                 {
                     if (restored[i] >= 0)
@@ -86,9 +94,9 @@ internal sealed class LevelRun : IDisposable
                     }
                 }
             }
-            GameScenes.Register(engine, levelDirectory);
+            GameScenes.Register(engine, configuration);
             engine.LoadScene(name);
-            firstFrame(run);
+            firstFrame(run, firstInput);
             run.FindPieces();
             return run;
         }
@@ -107,8 +115,10 @@ internal sealed class LevelRun : IDisposable
     /// <summary>Presses Start the way its button does.</summary>
     public void PressStart()
     {
-        engine.MakeCurrent();
-        Controller.startball();
+        using (engine.Enter())
+        {
+            Controller.StartBall();
+        }
     }
 
     public void Dispose()
@@ -125,12 +135,12 @@ internal sealed class LevelRun : IDisposable
             var why = log.Messages(LogLevel.Error).LastOrDefault() ?? "the scene did not load";
             throw new LevelRunException($"level {Name} could not be loaded: {why}");
         }
-        engine.MakeCurrent();
-        Controller = GameObject.Find("Main Camera")?.GetComponent<game_script>()
+        using var scope = engine.Enter();
+        Controller = GameObject.Find("Main Camera")?.GetComponent<LevelController>()
             ?? throw new LevelRunException($"level {Name} has no controller on \"Main Camera\"");
-        Ball = GameObject.Find("ball")?.GetComponent<ball>()
+        Ball = GameObject.Find("ball")?.GetComponent<Ball>()
             ?? throw new LevelRunException($"level {Name} has no ball");
-        var holders = Controller.holderarray;
+        var holders = Controller.Blocks;
         Turnables = new TurnableBlock[holders.Length];
         for (var i = 0; i < holders.Length; i++)
         {

@@ -74,7 +74,7 @@ public static class WinningScriptWriter
         var timed = arrangement.Timed;
         var blocks = definition.TurnableBlocks.ToArray();
         using var run = LevelRun.Open(levelDirectory, level, seed, restored: null);
-        var setUp = run.Turnables.Select(t => t.orientation).ToArray();
+        var setUp = run.Turnables.Select(t => t.Direction).ToArray();
 
         var plan = new List<(int Block, int Taps)>();
         foreach (var (index, direction) in arrangement.Directions)
@@ -118,10 +118,10 @@ public static class WinningScriptWriter
                         why = $"the taps on block {index} did not all land before Start in frame {arrangement.StartFrame}";
                         return null;
                     }
-                    var before = block.orientation;
+                    var before = block.Direction;
                     run.Tick(FrameInput.Tap(ScriptWindow.ToScreen(at.X, at.Y)));
-                    var turned = block.orientation != before;
-                    script.Add((new ScriptTap(frame, at.X, at.Y), turned ? $"block {index}: {before} → {block.orientation}" : $"block {index}: covered, tap again"));
+                    var turned = block.Direction != before;
+                    script.Add((new ScriptTap(frame, at.X, at.Y), turned ? $"block {index}: {before} → {block.Direction}" : $"block {index}: covered, tap again"));
                     if (turned)
                     {
                         break;
@@ -136,9 +136,9 @@ public static class WinningScriptWriter
         }
         foreach (var (index, direction) in arrangement.Directions)
         {
-            if (run.Turnables[index].orientation != direction)
+            if (run.Turnables[index].Direction != direction)
             {
-                why = $"block {index} shows {run.Turnables[index].orientation} after its taps, not {direction}";
+                why = $"block {index} shows {run.Turnables[index].Direction} after its taps, not {direction}";
                 return null;
             }
         }
@@ -152,7 +152,7 @@ public static class WinningScriptWriter
                 run.Tick(FrameInput.None);
             }
             run.Tick(FrameInput.Tap(ScriptWindow.ToScreen(sx, sy)));
-            var started = !run.Ball.stop || run.Won || run.Lost;
+            var started = !run.Ball.Stopped || run.Won || run.Lost;
             script.Add((new ScriptTap(startFrame, sx, sy), started ? "Start" : "Start: not there yet, tap again"));
             if (started)
             {

@@ -42,7 +42,10 @@ internal sealed unsafe class RaylibAudioDevice : IAudioDevice
     public static IAudioDevice Open(Logger log, IEnumerable<AudioClip> clips)
     {
         ArgumentNullException.ThrowIfNull(clips);
-        Raylib.InitAudioDevice();
+        using (QuietStandardError.Hold())
+        {
+            Raylib.InitAudioDevice();
+        }
         if (!Raylib.IsAudioDeviceReady())
         {
             log.Info("No sound device could be opened; the game runs without sound.");

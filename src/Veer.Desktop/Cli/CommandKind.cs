@@ -15,6 +15,9 @@ internal enum CommandKind
     /// <summary>Print one key's value.</summary>
     SettingsGet,
 
+    /// <summary>Clear the save, keeping a copy beside it.</summary>
+    SettingsReset,
+
     /// <summary>Prove that levels can be won: a table, and exit code 1 if one cannot.</summary>
     LevelsVerify,
 

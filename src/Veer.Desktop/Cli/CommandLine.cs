@@ -1,6 +1,7 @@
 using System.CommandLine;
 using System.CommandLine.Help;
 using System.Globalization;
+using Veer.Game;
 
 namespace Veer.Desktop.Cli;
 
@@ -50,6 +51,15 @@ internal static class CommandLine
                 Kind = CommandKind.SettingsGet,
                 Options = new GameOptions { DataDirectory = dataDir },
                 Key = result.GetValue(o.Key),
+            };
+        }
+        if (command == o.SettingsReset)
+        {
+            return new CommandLineResult
+            {
+                Kind = CommandKind.SettingsReset,
+                Options = new GameOptions { DataDirectory = dataDir },
+                Confirmed = result.GetValue(o.Yes),
             };
         }
         if (command == o.SoundsExport)
@@ -107,6 +117,15 @@ internal static class CommandLine
             }
             budget = b;
         }
+        int? threads = null;
+        if (result.GetValue(o.Threads) is { } threadsText)
+        {
+            if (!int.TryParse(threadsText, NumberStyles.None, CultureInfo.InvariantCulture, out var t) || t < 1 || t > MaxSolverThreads)
+            {
+                return CommandLineResult.Fail($"--threads: '{threadsText}' is not a number of threads from 1 to {MaxSolverThreads}.");
+            }
+            threads = t;
+        }
         return new CommandLineResult
         {
             Kind = solve ? CommandKind.LevelsSolve : CommandKind.LevelsVerify,
@@ -114,12 +133,13 @@ internal static class CommandLine
             LevelDirectory = directory,
             ScriptPath = script,
             BranchBudget = budget,
+            SolverThreads = threads,
             Options = new GameOptions { Seed = seed },
         };
     }
 
-    /// <summary>The scene of the continue launcher, which goes straight to the highest open level.</summary>
-    public const string ContinueScene = "Continue";
+    /// <summary>More solver threads than this gain nothing on any machine and only cost their stacks.</summary>
+    public const int MaxSolverThreads = 1024;
 
     /// <summary>The help text, for the README and for a wrong command line's hint.</summary>
     public static string Help() => Parse(["--help"], _ => true).Output ?? "";
@@ -133,7 +153,7 @@ internal static class CommandLine
             {
                 return CommandLineResult.Fail("--continue starts at the launcher: it cannot go with --scene.");
             }
-            scene = ContinueScene;
+            scene = SceneNames.Continue;
         }
         if (scene is not null && !sceneExists(scene))
         {
@@ -297,8 +317,8 @@ internal static class CommandLine
         if (result.CommandResult.Command == o.Settings)
         {
             return unknown is null
-                ? "settings needs a command: list, or get KEY."
-                : $"settings has no command '{unknown}': it has list, and get KEY.";
+                ? "settings needs a command: list, get KEY, or reset."
+                : $"settings has no command '{unknown}': it has list, get KEY, and reset.";
         }
         if (unknown is not null)
         {
@@ -349,15 +369,20 @@ internal static class CommandLine
             SettingsGet.SetAction(_ => 0);
             Settings.Subcommands.Add(SettingsList);
             Settings.Subcommands.Add(SettingsGet);
+            SettingsReset.Options.Add(Yes);
+            SettingsReset.SetAction(_ => 0);
+            Settings.Subcommands.Add(SettingsReset);
             Root.Subcommands.Add(Settings);
 
             LevelsVerify.Arguments.Add(VerifyLevels);
             LevelsVerify.Options.Add(Budget);
+            LevelsVerify.Options.Add(Threads);
             LevelsVerify.SetAction(_ => 0);
             LevelsSolve.Arguments.Add(SolveLevel);
             LevelsSolve.Options.Add(Script);
             LevelsSolve.Options.Add(SolveSeed);
             LevelsSolve.Options.Add(Budget);
+            LevelsSolve.Options.Add(Threads);
             LevelsSolve.SetAction(_ => 0);
             Levels.Subcommands.Add(LevelsVerify);
             Levels.Subcommands.Add(LevelsSolve);
@@ -377,7 +402,7 @@ internal static class CommandLine
 
         /// <summary>The options that take a value, which could swallow the name of the option after them.</summary>
         public IEnumerable<Option<string>> ValueOptions =>
-            [Scene, Window, Seed, Ads, Font, Frames, Screenshot, Input, DataDir, LevelDir, Script, SolveSeed, Budget];
+            [Scene, Window, Seed, Ads, Font, Frames, Screenshot, Input, DataDir, LevelDir, Script, SolveSeed, Budget, Threads];
 
         public Command Levels { get; } = new("levels", "Check the level files: can each be won, and how.");
 
@@ -404,13 +429,19 @@ internal static class CommandLine
             HelpName = "N",
         };
 
+        public Option<string> Threads { get; } = new("--threads")
+        {
+            Description = "Search on N threads at once (default: one per core).",
+            HelpName = "N",
+        };
+
         public Option<string> SolveSeed { get; } = new("--seed") { Description = "The seed the script is for (default 1).", HelpName = "S" };
 
         public Option<bool> Continue { get; } = new("--continue") { Description = "Start at the launcher that goes straight to the highest open level." };
 
         public RootCommand Root { get; }
 
-        public Command Settings { get; } = new("settings", "Read the saved progress and settings.");
+        public Command Settings { get; } = new("settings", "Read the saved progress and settings, or clear them.");
 
         public Command SettingsList { get; } = new("list", "Print every saved key as key=value, then the block directions.");
 
@@ -418,7 +449,15 @@ internal static class CommandLine
 
         public Argument<string> Key { get; } = new("KEY") { Description = "The key to read." };
 
-        public Option<string> Scene { get; } = new("--scene") { Description = "Start at this scene instead of the first.", HelpName = "NAME" };
+        public Command SettingsReset { get; } = new("reset", "Clear all progress and settings (the old save is kept as settings.json.bak); asks first.");
+
+        public Option<bool> Yes { get; } = new("--yes") { Description = "Reset without asking (needed where nobody can answer)." };
+
+        public Option<string> Scene { get; } = new("--scene")
+        {
+            Description = "Start at this scene instead of the first: Splash, Main_Menu, Level_Scene, Continue, a level from 1 to 40, or Showcase.",
+            HelpName = "NAME",
+        };
 
         public Option<string> DataDir { get; } = new("--data-dir")
         {

@@ -13,6 +13,9 @@ internal sealed record CommandLineResult
     /// <summary>The key of <c>settings get</c>.</summary>
     public string? Key { get; init; }
 
+    /// <summary><c>settings reset --yes</c>: reset without asking.</summary>
+    public bool Confirmed { get; init; }
+
     /// <summary>The levels of <c>levels verify</c> (empty: all of them), or the one of <c>levels solve</c>.</summary>
     public IReadOnlyList<int> Levels { get; init; } = [];
 
@@ -21,6 +24,9 @@ internal sealed record CommandLineResult
 
     /// <summary>The branch budget of the <c>levels</c> commands; null for the solver's own.</summary>
     public long? BranchBudget { get; init; }
+
+    /// <summary>How many threads the <c>levels</c> commands search on; null for one per core.</summary>
+    public int? SolverThreads { get; init; }
 
     /// <summary>Where <c>levels solve --script</c> writes the input script.</summary>
     public string? ScriptPath { get; init; }

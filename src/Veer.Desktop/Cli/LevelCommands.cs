@@ -8,18 +8,18 @@ namespace Veer.Desktop.Cli;
 internal static class LevelCommands
 {
     /// <summary>Verifies the levels named, or all forty; a level without a file counts as one that cannot be won.</summary>
-    public static int Verify(string? levelDirectory, IReadOnlyList<int> levels, TextWriter output, long? budget = null)
+    public static int Verify(string? levelDirectory, IReadOnlyList<int> levels, TextWriter output, long? budget = null, int? threads = null)
     {
         var directory = levelDirectory ?? GameScenes.DefaultLevelDirectory;
-        var report = LevelSolver.VerifyAll(directory, levels.Count > 0 ? levels : null, Options(budget));
+        var report = LevelSolver.VerifyAll(directory, levels.Count > 0 ? levels : null, Options(budget, threads));
         output.Write(report.ToTable());
         return report.AllSolvable ? 0 : 1;
     }
 
-    public static int Solve(string? levelDirectory, int level, string? scriptPath, ulong seed, TextWriter output, TextWriter errors, long? budget = null)
+    public static int Solve(string? levelDirectory, int level, string? scriptPath, ulong seed, TextWriter output, TextWriter errors, long? budget = null, int? threads = null)
     {
         var directory = levelDirectory ?? GameScenes.DefaultLevelDirectory;
-        var solution = LevelSolver.Solve(directory, level, Options(budget));
+        var solution = LevelSolver.Solve(directory, level, Options(budget, threads));
         output.WriteLine(solution.ToString());
         if (!solution.Solvable)
         {
@@ -66,8 +66,15 @@ internal static class LevelCommands
         }
     }
 
-    private static SolverOptions Options(long? budget) =>
-        budget is { } b ? new SolverOptions { BranchBudget = b } : new SolverOptions();
+    private static SolverOptions Options(long? budget, int? threads)
+    {
+        var defaults = new SolverOptions();
+        return new SolverOptions
+        {
+            BranchBudget = budget ?? defaults.BranchBudget,
+            Parallelism = threads ?? defaults.Parallelism,
+        };
+    }
 
     private static string Invariant(FormattableString text) => text.ToString(CultureInfo.InvariantCulture);
 }

@@ -16,16 +16,13 @@ internal static class GameHost
     /// <summary>The program's name: it leads its lines on standard error and names its log file.</summary>
     public const string ProgramName = "veer";
 
-    /// <summary>The game's sound setting, by the name the game has always stored it under (1: sound off).</summary>
-    public const string SoundSettingKey = "soundststaus";
-
     public static Engine CreateEngine(GameOptions options, Logger log, SettingsStore store, IAudioDevice audio)
     {
         ArgumentNullException.ThrowIfNull(options);
         if (options.Mute)
         {
             // For this run only: the overlay is never saved, and the player's own choice ends it.
-            store.Overlay(SoundSettingKey, 1);
+            store.Overlay(StoreKeys.SoundStatus, 1);
         }
         var engine = new Engine(new EngineOptions
         {
@@ -59,11 +56,10 @@ internal static class GameHost
     public static GameConfiguration Configuration(string? levelDirectory)
     {
         var directory = levelDirectory ?? GameScenes.DefaultLevelDirectory;
-        return new GameConfiguration { LevelDirectory = directory, Solver = new GameLevelSolver(directory) };
+        // The game asks for hints while it draws: the search leaves the main thread a core of its own.
+        var options = new SolverOptions { Parallelism = Math.Max(1, Environment.ProcessorCount - 1) };
+        return new GameConfiguration { LevelDirectory = directory, Solver = new GameLevelSolver(directory, options) };
     }
-
-    /// <summary>The menu the splash leads to: while the game has none, its first scene is a bare level.</summary>
-    public const string MainMenuScene = "Main_Menu";
 
     /// <summary>The named scene; else the game's first scene (the splash) once the game has its menus; else the showcase.</summary>
     public static void LoadStartScene(Engine engine, string? scene)
@@ -72,7 +68,7 @@ internal static class GameHost
         {
             engine.LoadScene(scene);
         }
-        else if (engine.Scenes.Contains(MainMenuScene))
+        else if (engine.Scenes.Contains(SceneNames.MainMenu))
         {
             engine.LoadScene(0);
         }
@@ -85,16 +81,8 @@ internal static class GameHost
     /// <summary>Whether the game has a scene of this name, asked of an engine made for nothing else.</summary>
     public static bool SceneExists(string name)
     {
-        var previous = Engine.CurrentOrNull;
         using var probe = new Engine();
-        try
-        {
-            RegisterScenes(probe);
-            return probe.Scenes.Contains(name);
-        }
-        finally
-        {
-            previous?.MakeCurrent();
-        }
+        RegisterScenes(probe);
+        return probe.Scenes.Contains(name);
     }
 }

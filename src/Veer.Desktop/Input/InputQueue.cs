@@ -8,7 +8,7 @@ namespace Veer.Desktop.Input;
 /// at a time. The host polls the system many times between frames; each poll reports where the
 /// pointer is, whether the button and the back key are down, and how many presses of each the
 /// poll saw. Every press and release becomes an edge in order, and each frame takes at most one
-/// edge of the pointer and one of the back key: a click that went down and up between two frames
+/// edge of the pointer, one of the back key and one key press: a click that went down and up between two frames
 /// is pressed in one frame and released in the next, as the game's buttons and blocks expect,
 /// instead of cancelling out.
 /// </summary>
@@ -20,6 +20,7 @@ internal sealed class InputQueue
 
     private readonly Queue<(bool Down, Vector2 At)> pointer = new();
     private readonly Queue<bool> back = new();
+    private readonly Queue<KeyPress> keys = new();
     private bool pointerDown;
     private bool backDown;
     private bool pointerHeld;
@@ -51,6 +52,19 @@ internal sealed class InputQueue
         backDown = down;
     }
 
+    /// <summary>A key that went down during the poll (the game's keys only; back is <see cref="Back"/>).</summary>
+    public void Key(KeyPress key)
+    {
+        if (!key.IsNone)
+        {
+            if (keys.Count >= MaxQueued)
+            {
+                keys.Dequeue();
+            }
+            keys.Enqueue(key);
+        }
+    }
+
     /// <summary>The next frame's input: the oldest edge of each queue, or the held state when none waits.</summary>
     public FrameInput NextFrame()
     {
@@ -64,6 +78,10 @@ internal sealed class InputQueue
         {
             backHeld = down;
             input = input with { BackPressed = down };
+        }
+        if (keys.TryDequeue(out var key))
+        {
+            input = input with { KeyPressed = key };
         }
         return input with { PointerHeld = pointerHeld, BackHeld = backHeld };
     }

@@ -214,9 +214,6 @@ internal sealed partial class RawPressWatch : IDisposable
     private static partial int XSync(IntPtr display, int discard);
 
     [LibraryImport(X11)]
-    private static partial int XConnectionNumber(IntPtr display);
-
-    [LibraryImport(X11)]
     private static partial int XPending(IntPtr display);
 
     [LibraryImport(X11)]

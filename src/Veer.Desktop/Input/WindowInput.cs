@@ -7,7 +7,7 @@ namespace Veer.Desktop.Input;
 
 /// <summary>
 /// The mouse and keyboard of the window, poll by poll: the left button is the pointer, Escape and
-/// Backspace are back. Raylib keeps only how the button and keys stand after each poll of the
+/// Backspace are back, and the game's other keys (<see cref="Key"/>) are queued one a frame. Raylib keeps only how the button and keys stand after each poll of the
 /// system's events, so every poll must be read, and the presses it cannot show (a click released
 /// within one poll) come from the device's own count where there is one. Keys go through Raylib's
 /// queue of presses, which keeps even a tap released within one poll.
@@ -46,8 +46,52 @@ internal sealed class WindowInput : IDisposable
             {
                 backPresses++;
             }
+            else
+            {
+                queue.Key(GameKey((KeyboardKey)key));
+            }
         }
         queue.Back(Raylib.IsKeyDown(KeyboardKey.Escape) || Raylib.IsKeyDown(KeyboardKey.Backspace), backPresses);
+    }
+
+    /// <summary>A key of the keyboard as the game's key, with the modifiers held now; none for a key the game does not read or a chord with Control or the system key.</summary>
+    private static KeyPress GameKey(KeyboardKey key)
+    {
+        if (Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl)
+            || Raylib.IsKeyDown(KeyboardKey.LeftSuper) || Raylib.IsKeyDown(KeyboardKey.RightSuper))
+        {
+            return KeyPress.None;
+        }
+        var modifiers = KeyModifiers.None;
+        if (Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift))
+        {
+            modifiers |= KeyModifiers.Shift;
+        }
+        if (Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt))
+        {
+            modifiers |= KeyModifiers.Alt;
+        }
+        var game = key switch
+        {
+            KeyboardKey.Tab => Key.Tab,
+            KeyboardKey.Space => Key.Space,
+            KeyboardKey.Enter or KeyboardKey.KpEnter => Key.Enter,
+            KeyboardKey.Up => Key.Up,
+            KeyboardKey.Down => Key.Down,
+            KeyboardKey.Left => Key.Left,
+            KeyboardKey.Right => Key.Right,
+            KeyboardKey.PageUp => Key.PageUp,
+            KeyboardKey.PageDown => Key.PageDown,
+            KeyboardKey.S => Key.S,
+            KeyboardKey.R => Key.R,
+            KeyboardKey.P => Key.P,
+            KeyboardKey.M => Key.M,
+            KeyboardKey.N => Key.N,
+            KeyboardKey.H => Key.H,
+            KeyboardKey.F11 => Key.F11,
+            _ => Key.None,
+        };
+        return game == Key.None ? KeyPress.None : new KeyPress(game, modifiers);
     }
 
     /// <summary>The next frame's input, edge by edge (see <see cref="InputQueue"/>).</summary>

@@ -22,8 +22,6 @@ public sealed class ClipVariants
         this.random = random;
     }
 
-    public IReadOnlyList<AudioClip> Clips => clips;
-
     /// <summary>The next take: any but the one before.</summary>
     public AudioClip Next()
     {

@@ -56,7 +56,5 @@ public abstract class Component
         target.Engine.RequestDestroy(target);
     }
 
-    public static GameObject Instantiate(Prefab prefab, Vector3? position = null) => GameObject.Instantiate(prefab, position);
-
     public override string ToString() => $"{GetType().Name} on {gameObject?.Name ?? "(detached)"}";
 }

@@ -5,7 +5,7 @@ namespace Veer.Platform.Objects;
 /// <summary>
 /// A named node of a scene. It owns a <see cref="Transform"/> (or a UI rect) and a list of
 /// components, and belongs to the scene that was being built, or else the active scene, of the
-/// engine running on the thread that created it.
+/// engine whose scope was open where it was made.
 /// </summary>
 public sealed class GameObject
 {
@@ -25,8 +25,7 @@ public sealed class GameObject
             throw new ArgumentException("The transform belongs to another object already.", nameof(transform));
         }
         Name = name;
-        Engine = Engine.Current;
-        Scene = Engine.SceneForNewObjects;
+        Scene = Engine.Current.SceneForNewObjects;
         Transform = transform;
         transform.Attach(this);
         components.Add(transform);
@@ -35,7 +34,7 @@ public sealed class GameObject
 
     public string Name { get; set; }
 
-    public Engine Engine { get; }
+    public Engine Engine => Scene.Engine;
 
     public Scene Scene { get; }
 
@@ -65,7 +64,8 @@ public sealed class GameObject
     /// <summary>The object is gone: it is no longer found and takes part in nothing.</summary>
     public bool IsDestroyed { get; internal set; }
 
-    internal IReadOnlyList<Component> Components => components;
+    // A list, not an interface, so that the engine's loops over it allocate no enumerator.
+    internal List<Component> Components => components;
 
     public void SetActive(bool value)
     {

@@ -5,11 +5,15 @@ public sealed class Scene
 {
     private readonly List<GameObject> objects = new();
 
-    internal Scene(string name, int buildIndex)
+    internal Scene(Engine engine, string name, int buildIndex)
     {
+        Engine = engine;
         Name = name;
         BuildIndex = buildIndex;
     }
+
+    /// <summary>The engine the scene was built in.</summary>
+    public Engine Engine { get; }
 
     public string Name { get; }
 

@@ -12,8 +12,6 @@ public sealed class SceneRegistry
     private readonly List<(string Name, SceneBuilder Builder)> ordered = new();
     private readonly Dictionary<string, (SceneBuilder Builder, int Index)> byName = new(StringComparer.Ordinal);
 
-    public int Count => ordered.Count;
-
     public IEnumerable<string> Names => byName.Keys;
 
     /// <summary>Adds a scene at the next build index and returns that index.</summary>
@@ -22,6 +20,13 @@ public sealed class SceneRegistry
         AddName(name, builder, ordered.Count);
         ordered.Add((name, builder));
         return ordered.Count - 1;
+    }
+
+    /// <summary>Makes room for <paramref name="count"/> more scenes at once, for a game that adds them all together.</summary>
+    public void EnsureRoomFor(int count)
+    {
+        ordered.EnsureCapacity(ordered.Count + count);
+        byName.EnsureCapacity(byName.Count + count);
     }
 
     /// <summary>Adds a scene that has no build index (tools, showcases).</summary>

@@ -154,18 +154,6 @@ public class Transform : Component
         }
     }
 
-    public bool IsChildOf(Transform ancestor)
-    {
-        for (var p = this; p is not null; p = p.Parent)
-        {
-            if (p == ancestor)
-            {
-                return true;
-            }
-        }
-        return false;
-    }
-
     /// <summary>Lets a subclass keep derived layout in step when the parent changes.</summary>
     protected virtual void OnParentChanged()
     {

@@ -7,8 +7,6 @@ public readonly record struct Bounds2D(Vector2 Min, Vector2 Max)
 {
     public Vector2 Center => (Min + Max) * 0.5f;
 
-    public Vector2 Size => Max - Min;
-
     /// <summary>Whether the point lies inside or on the edge.</summary>
     public bool Contains(Vector2 point) =>
         point.X >= Min.X && point.X <= Max.X && point.Y >= Min.Y && point.Y <= Max.Y;

@@ -38,8 +38,6 @@ public sealed class PhysicsWorld
 
     public int BodyCount => bodies.Count;
 
-    public int JointCount => joints.Count;
-
     /// <summary>Pairs that overlapped at the last step.</summary>
     public int OverlapCount => overlapping.Count;
 
@@ -171,30 +169,6 @@ public sealed class PhysicsWorld
         {
             TellMouseDown(top.GameObject);
         }
-    }
-
-    /// <summary>Forgets everything: the scene is going.</summary>
-    internal void Clear()
-    {
-        foreach (var c in colliders)
-        {
-            c.IsRegistered = false;
-        }
-        foreach (var b in bodies)
-        {
-            b.IsRegistered = false;
-        }
-        foreach (var j in joints)
-        {
-            j.IsRegistered = false;
-        }
-        colliders.Clear();
-        sweep.Clear();
-        bodies.Clear();
-        joints.Clear();
-        starts.Clear();
-        overlapping.Clear();
-        overlappingNow.Clear();
     }
 
     private void MoveBodies(float dt)

@@ -13,10 +13,11 @@ namespace Veer.Platform.Scripts;
 /// 75 release 140 200    # ... until here
 /// 90 back               # the back key, pressed for one frame
 /// 120 hold-back 30      # the back key, pressed at 120 and held for 30 frames
+/// 150 key shift+tab      # a key pressed and released, by its name (see <see cref="KeyNames"/>)
 /// </code>
 /// Frames count from 1 and lines go in frame order. A script that could not come from a real
 /// mouse and keyboard (a release with no press, two pointer events in one frame, a back key
-/// pressed while held) is refused with its line, as is anything malformed and any control
+/// pressed while held, two keys in one frame) is refused with its line, as is a key name not in the list, as is anything malformed and any control
 /// character (a NUL, an escape) anywhere, comments included. Only a regular file of at most
 /// <see cref="MaxFileBytes"/> is read. <see cref="InputScriptWriter"/> writes the same format.
 /// </summary>
@@ -25,6 +26,7 @@ public sealed class InputScript
     private readonly Dictionary<int, PointerEvent> pointer = new();
     private readonly List<(int From, int To, Vector2 At)> held = new();
     private readonly List<(int From, int To)> back = new();
+    private readonly Dictionary<int, KeyPress> keys = new();
 
     private InputScript()
     {
@@ -35,7 +37,7 @@ public sealed class InputScript
 
     public int EventCount { get; private set; }
 
-    /// <summary>Every event is a tap: the pointer never stays down and the back key is never used.</summary>
+    /// <summary>Every event is a tap: the pointer never stays down and no key is used.</summary>
     public bool OnlyTaps { get; private set; } = true;
 
     /// <summary>A script larger than this is refused unread: a long replay is a few hundred kilobytes.</summary>
@@ -72,6 +74,7 @@ public sealed class InputScript
         var backHeldUntil = 0;
         var backLine = 0;
         var pointerFrames = new Dictionary<int, int>();
+        var keyFrames = new Dictionary<int, int>();
 
         var lines = text.Replace("\r\n", "\n", StringComparison.Ordinal).Split('\n');
         for (var index = 0; index < lines.Length; index++)
@@ -104,9 +107,23 @@ public sealed class InputScript
             }
             if (words.Length < 2)
             {
-                throw Bad("an event is missing after the frame number (tap, press, release, back or hold-back)");
+                throw Bad($"an event is missing after the frame number ({Events})");
             }
             var kind = words[1].ToLowerInvariant();
+
+            void PressBack(int length)
+            {
+                if (frame <= backHeldUntil)
+                {
+                    throw Bad($"the back key is still held at frame {frame} (from line {backLine})");
+                }
+                var until = (int)Math.Min((long)frame + length - 1, int.MaxValue);
+                script.back.Add((frame, until));
+                backHeldUntil = until;
+                backLine = lineNumber;
+                script.LastFrame = Math.Max(script.LastFrame, until);
+            }
+
             switch (kind)
             {
                 case "tap":
@@ -145,34 +162,48 @@ public sealed class InputScript
                     script.pointer[frame] = new PointerEvent(kind switch { "tap" => PointerKind.Tap, "press" => PointerKind.Press, _ => PointerKind.Release }, at);
                     break;
                 }
-                case "back":
-                case "hold-back":
+                case "key":
                 {
-                    var length = 1;
-                    if (kind == "back" && words.Length != 2)
+                    if (words.Length != 3)
+                    {
+                        throw Bad($"key takes one key name: {string.Join(", ", KeyNames.All)}");
+                    }
+                    if (!KeyNames.TryParse(words[2], out var key))
+                    {
+                        throw Bad($"'{words[2]}' is not a key; the keys are {string.Join(", ", KeyNames.All)}");
+                    }
+                    if (key.IsNone)
+                    {
+                        // Escape is the back key, with the back key's rules.
+                        PressBack(1);
+                        break;
+                    }
+                    if (keyFrames.TryGetValue(frame, out var otherLine))
+                    {
+                        throw Bad($"frame {frame} has a key already (line {otherLine}): one key a frame");
+                    }
+                    keyFrames[frame] = lineNumber;
+                    script.keys[frame] = key;
+                    break;
+                }
+                case "back":
+                    if (words.Length != 2)
                     {
                         throw Bad("back takes nothing after it");
                     }
-                    if (kind == "hold-back")
+                    PressBack(1);
+                    break;
+                case "hold-back":
+                {
+                    if (words.Length != 3 || !int.TryParse(words[2], NumberStyles.None, CultureInfo.InvariantCulture, out var length) || length < 1)
                     {
-                        if (words.Length != 3 || !int.TryParse(words[2], NumberStyles.None, CultureInfo.InvariantCulture, out length) || length < 1)
-                        {
-                            throw Bad("hold-back takes one number: how many frames the key is held (1 or more)");
-                        }
+                        throw Bad("hold-back takes one number: how many frames the key is held (1 or more)");
                     }
-                    if (frame <= backHeldUntil)
-                    {
-                        throw Bad($"the back key is still held at frame {frame} (from line {backLine})");
-                    }
-                    var until = (int)Math.Min((long)frame + length - 1, int.MaxValue);
-                    script.back.Add((frame, until));
-                    backHeldUntil = until;
-                    backLine = lineNumber;
-                    script.LastFrame = Math.Max(script.LastFrame, until);
+                    PressBack(length);
                     break;
                 }
                 default:
-                    throw Bad($"'{words[1]}' is not an event (tap, press, release, back or hold-back)");
+                    throw Bad($"'{words[1]}' is not an event ({Events})");
             }
             script.OnlyTaps &= kind == "tap";
             script.EventCount++;
@@ -222,6 +253,10 @@ public sealed class InputScript
                 break;
             }
         }
+        if (keys.TryGetValue(frame, out var key))
+        {
+            input = input with { KeyPressed = key };
+        }
         return input;
     }
 
@@ -246,6 +281,8 @@ public sealed class InputScript
         }
         return value;
     }
+
+    private const string Events = "tap, press, release, back, hold-back or key";
 
     private enum PointerKind
     {

@@ -27,6 +27,16 @@ public sealed class InputScriptWriter
     public InputScriptWriter HoldBack(int frame, int frames, string? note = null) =>
         Add(string.Create(CultureInfo.InvariantCulture, $"{frame} hold-back {frames}"), note, isEvent: true);
 
+    /// <summary>A key pressed and released in <paramref name="frame"/>, by its name in <see cref="KeyNames.All"/>.</summary>
+    public InputScriptWriter Key(int frame, string name, string? note = null)
+    {
+        if (!KeyNames.TryParse(name, out _))
+        {
+            throw new ArgumentException($"'{name}' is not a key; the keys are {string.Join(", ", KeyNames.All)}.", nameof(name));
+        }
+        return Add(string.Create(CultureInfo.InvariantCulture, $"{frame} key {name.ToLowerInvariant()}"), note, isEvent: true);
+    }
+
     public override string ToString()
     {
         var width = 0;

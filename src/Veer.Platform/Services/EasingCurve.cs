@@ -13,8 +13,6 @@ public sealed class EasingCurve
         this.keys = keys.OrderBy(k => k.Time).ToArray();
     }
 
-    public IReadOnlyList<Keyframe> Keys => keys;
-
     /// <summary>Straight from (0, 0) to (1, 1).</summary>
     public static EasingCurve Linear() => new(new Keyframe(0f, 0f, 1f, 1f), new Keyframe(1f, 1f, 1f, 1f));
 

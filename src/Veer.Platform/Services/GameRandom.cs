@@ -49,9 +49,6 @@ public class GameRandom
         return min + (max - min) * (k / (float)RealSteps);
     }
 
-    /// <summary>A real number uniform over [0, 1].</summary>
-    public float Value() => Range(0f, 1f);
-
     protected ulong NextUInt64()
     {
         unchecked

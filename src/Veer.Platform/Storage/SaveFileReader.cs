@@ -45,10 +45,10 @@ internal static class SaveFileReader
                         contents.Format = format;
                         break;
                     case "values" when reader.TokenType == JsonTokenType.StartObject:
-                        ReadValues(ref reader, bytes, contents);
+                        ReadValues(ref reader, contents);
                         break;
                     case "blockDirections" when reader.TokenType == JsonTokenType.StartObject:
-                        ReadBlocks(ref reader, bytes, contents);
+                        ReadBlocks(ref reader, contents);
                         break;
                     case "format":
                         contents.Dropped.Add($"format ({Describe(ref reader)})");
@@ -149,7 +149,7 @@ internal static class SaveFileReader
         }
     }
 
-    private static void ReadValues(ref Utf8JsonReader reader, ReadOnlySpan<byte> bytes, SaveFileContents contents)
+    private static void ReadValues(ref Utf8JsonReader reader, SaveFileContents contents)
     {
         while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
         {
@@ -166,7 +166,7 @@ internal static class SaveFileReader
         }
     }
 
-    private static void ReadBlocks(ref Utf8JsonReader reader, ReadOnlySpan<byte> bytes, SaveFileContents contents)
+    private static void ReadBlocks(ref Utf8JsonReader reader, SaveFileContents contents)
     {
         while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
         {

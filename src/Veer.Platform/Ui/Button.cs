@@ -20,16 +20,14 @@ public sealed class Button : Behaviour
 
     public int ListenerCount => listeners.Count;
 
+    /// <summary>The key that clicks the button, wherever a click on it would reach it (<see cref="KeyboardFocus"/>); none by default.</summary>
+    public KeyPress Shortcut { get; set; }
+
     public void AddListener(Action listener)
     {
         ArgumentNullException.ThrowIfNull(listener);
         listeners.Add(listener);
     }
-
-    /// <summary>Removes one registration of <paramref name="listener"/>; false when it was not there.</summary>
-    public bool RemoveListener(Action listener) => listeners.Remove(listener);
-
-    public void RemoveAllListeners() => listeners.Clear();
 
     /// <summary>
     /// Runs every listener, as a click does. A listener that throws is logged and the others still
@@ -54,8 +52,14 @@ public sealed class Button : Behaviour
         }
     }
 
+    internal override void OnAttached() => Engine.EventSystem.Focus.Register(this);
+
     // A destroyed button lets go of its press at once, not at the next hit test.
-    internal override void OnDetached() => Engine.EventSystem.Forget(this);
+    internal override void OnDetached()
+    {
+        Engine.EventSystem.Forget(this);
+        Engine.EventSystem.Focus.Unregister(this);
+    }
 
     /// <summary>Whether the button can take a press now: alive, enabled, interactable and shown.</summary>
     internal bool CanTakePress => Interactable && Enabled && !IsDestroyed && GameObject.ActiveInHierarchy;

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Veer.Desktop.Cli;
+using Veer.Desktop.Hosting;
 
 namespace Veer.Tests.Desktop;
 
@@ -190,6 +191,20 @@ public class CommandLineTests
     [InlineData("settings")]
     public void HelpNamesEveryOption(string option) =>
         Assert.Contains(option, CommandLine.Help(), StringComparison.Ordinal);
+
+    [Fact]
+    public void HelpNamesEverySceneTheGameHas()
+    {
+        var help = string.Join(' ', CommandLine.Help().Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries));
+        using var engine = new Veer.Platform.Engine();
+        GameHost.RegisterScenes(engine);
+
+        foreach (var name in engine.Scenes.Names.Where(n => !int.TryParse(n, out _)))
+        {
+            Assert.Contains(name, help, StringComparison.Ordinal);
+        }
+        Assert.Contains($"a level from 1 to {Veer.Game.Scenes.GameScenes.LevelCount}", help, StringComparison.Ordinal);
+    }
 
     [Theory]
     [InlineData("settings list", "SettingsList", null, null)]

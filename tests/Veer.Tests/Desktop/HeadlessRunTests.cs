@@ -2,6 +2,7 @@ using System.Numerics;
 using Veer.Desktop.Cli;
 using Veer.Desktop.Hosting;
 using Veer.Desktop.Showcase;
+using Veer.Game;
 using Veer.Platform;
 using Veer.Platform.Audio;
 using Veer.Platform.Objects;
@@ -37,7 +38,7 @@ public class HeadlessRunTests
     {
         using var dir = new TempDirectory();
         var before = SettingsStore.Open(dir.Path, new Logger());
-        before.SetInt(GameHost.SoundSettingKey, 0);
+        before.SetInt(StoreKeys.SoundStatus, 0);
         before.SetInt("levelcount", 4);
         before.Save();
 
@@ -46,29 +47,31 @@ public class HeadlessRunTests
         using (var engine = GameHost.CreateEngine(new GameOptions { Mute = true, Headless = true }, log, store, new SilentAudioDevice()))
         {
             engine.Tick(FrameInput.None, 1f / 60f);
-            Assert.Equal(1, engine.Settings.GetInt(GameHost.SoundSettingKey));
+            Assert.Equal(1, engine.Settings.GetInt(StoreKeys.SoundStatus));
             Assert.False(engine.Settings.IsDirty);
         }
         var (code, _) = Run("--headless", "--mute", "--frames", "5", "--data-dir", dir.Path);
 
         Assert.Equal(0, code);
         var after = SettingsStore.Open(dir.Path, new Logger());
-        Assert.Equal(0, after.GetInt(GameHost.SoundSettingKey));
+        Assert.Equal(0, after.GetInt(StoreKeys.SoundStatus));
         Assert.Equal(4, after.GetInt("levelcount"));
     }
 
-    [Fact]
-    public void ABadInputScriptIsRefusedWithItsLineBeforeTheGameStarts()
+    [Theory]
+    [InlineData("12 wave 1 1", "'wave' is not an event (tap, press, release, back, hold-back or key)")]
+    [InlineData("12 key ctrl+q", "'ctrl+q' is not a key; the keys are tab, shift+tab, space, shift+space, enter, alt+enter, escape, up, down, left, right, pageup, pagedown, s, r, p, m, n, h, f11")]
+    public void ABadInputScriptIsRefusedWithItsLineBeforeTheGameStarts(string badLine, string why)
     {
         using var dir = new TempDirectory();
         var script = dir.File("input.txt");
-        File.WriteAllText(script, "# fine\n10 tap 5 5\n12 wave 1 1\n");
+        File.WriteAllText(script, $"# fine\n10 tap 5 5\n{badLine}\n");
         var data = Path.Combine(dir.Path, "data");
 
         var (code, errors) = Run("--headless", "--frames", "30", "--input", script, "--data-dir", data);
 
         Assert.Equal(2, code);
-        Assert.Equal($"veer: {script}:3: 'wave' is not an event (tap, press, release, back or hold-back){Environment.NewLine}", errors);
+        Assert.Equal($"veer: {script}:3: {why}{Environment.NewLine}", errors);
         Assert.False(Directory.Exists(data));
     }
 
@@ -133,7 +136,7 @@ public class HeadlessRunTests
         world.Tick();
         Assert.Equal(ShowcaseScene.Name, world.Scene.Name);
 
-        world.Engine.Scenes.Add(GameHost.MainMenuScene, _ => new GameObject("menu"));
+        world.Engine.Scenes.Add(SceneNames.MainMenu, _ => new GameObject("menu"));
         GameHost.LoadStartScene(world.Engine, scene: null);
         world.Tick();
         Assert.Equal("1", world.Scene.Name);

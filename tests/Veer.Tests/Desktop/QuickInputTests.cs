@@ -73,6 +73,23 @@ public class QuickInputTests
     }
 
     [Fact]
+    public void KeysTypedWithinOnePollReachTheGameOneAFrameInOrder_BesideTheBackKey()
+    {
+        var queue = new InputQueue();
+
+        queue.Key(new KeyPress(Key.Tab, KeyModifiers.Shift));
+        queue.Key(KeyPress.None);
+        queue.Key(new KeyPress(Key.Space));
+        queue.Back(down: false, presses: 1);
+        var frames = Enumerable.Range(0, 3).Select(_ => queue.NextFrame()).ToArray();
+
+        Assert.Equal(new KeyPress(Key.Tab, KeyModifiers.Shift), frames[0].KeyPressed);
+        Assert.True(frames[0].BackPressed);
+        Assert.Equal(new KeyPress(Key.Space), frames[1].KeyPressed);
+        Assert.True(frames[2].KeyPressed.IsNone);
+    }
+
+    [Fact]
     public void ADragFollowsThePointer_AndItsQueuedEdgesKeepTheirOwnPlaces()
     {
         var queue = new InputQueue();

@@ -104,4 +104,124 @@ public class SettingsCommandTests
 
         Assert.False(File.Exists(dir.File("veer.log")));
     }
+
+    private static (int Code, string Output, string Errors) Answered(string? answers, params string[] args)
+    {
+        var output = new StringWriter();
+        var errors = new StringWriter();
+        var code = Veer.Desktop.Program.Run(args, output, errors, answers is null ? null : new StringReader(answers));
+        return (code, output.ToString(), errors.ToString());
+    }
+
+    [Fact]
+    public void ResetKeepsTheOldSaveBesideItAndAFreshGameReadsNothing()
+    {
+        using var dir = new TempDirectory();
+        Seed(dir.Path);
+        var store = SettingsStore.Open(dir.Path, new Logger());
+        store.SetInt("levelcount", 12);
+        Assert.True(store.Save());
+        var before = File.ReadAllBytes(dir.File("settings.json"));
+
+        var (code, output, errors) = Run("settings", "reset", "--yes", "--data-dir", dir.Path);
+
+        Assert.Equal(0, code);
+        Assert.Equal("", errors);
+        Assert.Contains("settings.json.bak", output, StringComparison.Ordinal);
+        Assert.Equal(before, File.ReadAllBytes(dir.File("settings.json.bak")));
+        Assert.Equal(("0", 0), (Run("settings", "get", "levelcount", "--data-dir", dir.Path).Output.Trim(), 0));
+        Assert.Equal(["[block directions]"], Run("settings", "list", "--data-dir", dir.Path).Output.Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries));
+    }
+
+    [Theory]
+    [InlineData(null, 2, "add --yes")]
+    [InlineData("n\n", 1, "Nothing was changed.")]
+    [InlineData("\n", 1, "Nothing was changed.")]
+    [InlineData("", 1, "Nothing was changed.")]
+    public void ResetWithoutAYesChangesNothing(string? answers, int exitCode, string said)
+    {
+        using var dir = new TempDirectory();
+        Seed(dir.Path);
+        var before = File.ReadAllBytes(dir.File("settings.json"));
+
+        var (code, output, errors) = Answered(answers, "settings", "reset", "--data-dir", dir.Path);
+
+        Assert.Equal(exitCode, code);
+        Assert.Contains(said, output + errors, StringComparison.Ordinal);
+        Assert.Equal(before, File.ReadAllBytes(dir.File("settings.json")));
+        Assert.False(File.Exists(dir.File("settings.json.bak")));
+    }
+
+    [Theory]
+    [InlineData("y\n")]
+    [InlineData(" YES \n")]
+    public void ResetAsksOnATerminalAndGoesOnWhenTheAnswerIsYes(string answers)
+    {
+        using var dir = new TempDirectory();
+        Seed(dir.Path);
+
+        var (code, output, _) = Answered(answers, "settings", "reset", "--data-dir", dir.Path);
+
+        Assert.Equal(0, code);
+        Assert.Contains("Reset? [y/N]", output, StringComparison.Ordinal);
+        Assert.False(File.Exists(dir.File("settings.json")));
+        Assert.True(File.Exists(dir.File("settings.json.bak")));
+    }
+
+    [Fact]
+    public void ResetRefusesWhileAGameHoldsTheDataFolder_AndSaysHowItKnows()
+    {
+        using var dir = new TempDirectory();
+        Seed(dir.Path);
+        var before = File.ReadAllBytes(dir.File("settings.json"));
+
+        using (var running = Veer.Desktop.Hosting.GameLock.TryTake(dir.Path))
+        {
+            Assert.NotNull(running);
+            var (code, _, errors) = Run("settings", "reset", "--yes", "--data-dir", dir.Path);
+
+            Assert.Equal(1, code);
+            Assert.Contains("a game is running", errors, StringComparison.Ordinal);
+            Assert.Contains("veer.lock", errors, StringComparison.Ordinal);
+            Assert.Equal(before, File.ReadAllBytes(dir.File("settings.json")));
+        }
+        // The hold goes with the game, and the reset can go on.
+        Assert.Equal(0, Run("settings", "reset", "--yes", "--data-dir", dir.Path).Code);
+    }
+
+    [Fact]
+    public void ResetRefusesWhileTheGameItselfRunsOnTheFolder()
+    {
+        using var dir = new TempDirectory();
+        Seed(dir.Path);
+        var veer = Path.Combine(AppContext.BaseDirectory, "veer.dll");
+        var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host && File.Exists(host) ? host : "dotnet";
+        var start = new System.Diagnostics.ProcessStartInfo(dotnet) { UseShellExecute = false, RedirectStandardError = true, RedirectStandardInput = true };
+        foreach (var a in new[] { veer, "--headless", "--scene", "Main_Menu", "--data-dir", dir.Path })
+        {
+            start.ArgumentList.Add(a);
+        }
+        using var game = System.Diagnostics.Process.Start(start)!;
+        try
+        {
+            // The game claims the folder before it opens its log there; until then a reset would be right to go on.
+            var clock = System.Diagnostics.Stopwatch.StartNew();
+            while (!File.Exists(dir.File("veer.log")) && !game.HasExited && clock.Elapsed < TimeSpan.FromMinutes(1))
+            {
+                Thread.Sleep(20);
+            }
+            Assert.False(game.HasExited, "the game ended before it could be asked about");
+
+            var (code, _, errors) = Run("settings", "reset", "--yes", "--data-dir", dir.Path);
+
+            Assert.Equal(1, code);
+            Assert.Contains("a game is running", errors, StringComparison.Ordinal);
+            Assert.True(File.Exists(dir.File("settings.json")));
+        }
+        finally
+        {
+            game.Kill(entireProcessTree: true);
+            game.WaitForExit();
+        }
+    }
 }

@@ -98,6 +98,20 @@ public class WindowSmokeTests
     }
 
     [Fact]
+    public void OpeningTheSoundDeviceSaysAtMostOneLine_AndNothingOfTheSoundLibrarysOwn()
+    {
+        using var dir = new TempDirectory();
+
+        var run = WindowRun.Start("1280x1024x24", "--scene", "Showcase", "--frames", "5", "--data-dir", dir.Path);
+
+        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}: {run.Errors}");
+        var lines = run.Errors.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        // Every line on standard error is the game's own; without a sound card, one of them says so.
+        Assert.All(lines, l => Assert.StartsWith("veer ", l, StringComparison.Ordinal));
+        Assert.InRange(lines.Count(l => l.Contains("sound device", StringComparison.Ordinal)), 0, 1);
+    }
+
+    [Fact]
     public void ScriptedInputPlaysInAWindowToo()
     {
         using var dir = new TempDirectory();

@@ -9,7 +9,7 @@ namespace Veer.Tests.Game;
 
 public class BallTests
 {
-    private static (LevelWorld World, ball Ball) Waiting()
+    private static (LevelWorld World, Ball Ball) Waiting()
     {
         var w = new LevelWorld().Write(5, """{ "ball": { "x": 0, "y": 0, "direction": 6 }, "goal": { "x": 2, "y": 3 } }""").Open(5);
         return (w, w.Ball);
@@ -25,9 +25,9 @@ public class BallTests
         var (w, b) = Waiting();
         using (w)
         {
-            b.direction = direction;
-            b.stop = false;
-            b.moveball();
+            b.Direction = direction;
+            b.Stopped = false;
+            b.Move();
             Assert.Equal(new Vector3(dx, dy, 0f), b.Transform.Position);
             Assert.True(GameObject.Find("arrow_action")!.IsDestroyRequested);
         }
@@ -43,7 +43,7 @@ public class BallTests
             w.Tick(30);
             Assert.NotNull(b.Transform.Find("arrow_action"));
             Time.TimeScale = 0.5f;
-            b.stop = false;
+            b.Stopped = false;
             w.Tick(30);
             Assert.NotNull(b.Transform.Find("arrow_action"));
             Assert.Equal(Vector3.Zero, b.Transform.Position);
@@ -60,7 +60,7 @@ public class BallTests
         var (w, b) = Waiting();
         using (w)
         {
-            b.stop = false;
+            b.Stopped = false;
             w.Tick(60);
             Assert.Equal(-2f, b.Transform.Position.Y, 1);
         }
@@ -73,8 +73,8 @@ public class BallTests
         for (ulong seed = 1; seed <= 240; seed++)
         {
             using var w = new LevelWorld(seed).Write(5, LevelWorld.BallAndFlag).Open(5);
-            seen[w.Ball.ballcolor] = seen.GetValueOrDefault(w.Ball.ballcolor) + 1;
-            Assert.Equal(w.Ball.ballcolor, w.Ball.GetComponent<SpriteRenderer>()!.Color);
+            seen[w.Ball.Tint] = seen.GetValueOrDefault(w.Ball.Tint) + 1;
+            Assert.Equal(w.Ball.Tint, w.Ball.GetComponent<SpriteRenderer>()!.Color);
         }
         Assert.Equal(3, seen.Count);
         Assert.All(seen.Values, n => Assert.InRange(n, 55, 105));
@@ -86,10 +86,10 @@ public class BallTests
         using var w = new TestWorld();
         var a1 = new GameObject("arrow_1");
         var a2 = new GameObject("arrow_2");
-        var symbol = new GameObject("drop").AddComponent<ball_drop_symbol>();
-        symbol.arrow1 = a1;
-        symbol.arrow2 = a2;
-        symbol.blinktime = 0.5f;
+        var symbol = new GameObject("drop").AddComponent<BallDropMarker>();
+        symbol.FirstArrow = a1;
+        symbol.SecondArrow = a2;
+        symbol.BlinkSeconds = 0.5f;
         var states = new List<string>();
         for (var i = 0; i < 12; i++)
         {

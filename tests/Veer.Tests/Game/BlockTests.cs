@@ -17,8 +17,9 @@ public class BlockTests
           "goal": { "x": 2, "y": 3 } }
         """;
 
+    // A block's object is named for its shape and its place in the level file: "square 0".
     private static T Block<T>(int index) where T : DirectionBlock =>
-        GameObject.Find($"{typeof(T).Name} {index}")!.GetComponent<T>()!;
+        GameObject.Find($"{typeof(T).Name.Replace("Block", "", StringComparison.Ordinal).ToLowerInvariant()} {index}")!.GetComponent<T>()!;
 
     private static Vector2 ScreenOf(Vector2 world) => new(540f + world.X * 192f, 960f + world.Y * 192f);
 
@@ -35,7 +36,7 @@ public class BlockTests
         for (ulong seed = 1; seed <= 350; seed++)
         {
             using var w = new LevelWorld(seed).Write(2, Blocks).Open(2);
-            seen[Block<square>(0).orientation]++;
+            seen[Block<SquareBlock>(0).Direction]++;
         }
         Assert.Equal(0, seen[7]);
         Assert.All(seen[..7], n => Assert.InRange(n, 25, 80));
@@ -43,7 +44,7 @@ public class BlockTests
         using var top = new LevelWorld().Write(2, Blocks);
         top.Engine.Random = new TopOfRange(1);
         top.Open(2);
-        Assert.Equal(7, Block<square>(0).orientation);
+        Assert.Equal(7, Block<SquareBlock>(0).Direction);
     }
 
     [Fact]
@@ -53,19 +54,19 @@ public class BlockTests
         for (ulong seed = 1; seed <= 40; seed++)
         {
             using var w = new LevelWorld(seed).Write(2, Blocks).Open(2);
-            seen.Add(Block<triangle>(1).orientation);
+            seen.Add(Block<TriangleBlock>(1).Direction);
         }
         Assert.Equal([1, 3, 6], seen.Order());
 
         using var world = new LevelWorld().Write(2, Blocks).Open(2);
-        var t = Block<triangle>(1);
-        var start = t.orientation;
+        var t = Block<TriangleBlock>(1);
+        var start = t.Direction;
         var cycle = new List<int>();
         for (var i = 0; i < 3; i++)
         {
             world.World.Tap(ScreenOf(new Vector2(1, 0)));
-            cycle.Add(t.orientation);
-            Assert.Equal(t.orientation, world.Store.GetBlockDirection("2", 1));
+            cycle.Add(t.Direction);
+            Assert.Equal(t.Direction, world.Store.GetBlockDirection("2", 1));
         }
         Assert.Equal(start, cycle[2]);
         Assert.Equal(new Dictionary<int, int> { [1] = 3, [3] = 6, [6] = 1 }[start], cycle[0]);
@@ -75,28 +76,28 @@ public class BlockTests
     public void ACircleTurnsAtOnceThenOnceASecond()
     {
         using var w = new LevelWorld().Write(2, Blocks).Open(2);
-        var c = Block<circle>(2);
-        Assert.Equal(0, c.orientation);
+        var c = Block<CircleBlock>(2);
+        Assert.Equal(0, c.Direction);
         w.Tick(59);
-        Assert.Equal(0, c.orientation);
+        Assert.Equal(0, c.Direction);
         w.Tick(1);
-        Assert.Equal(1, c.orientation);
+        Assert.Equal(1, c.Direction);
     }
 
     [Fact]
     public void TapsTurnASquareOnlyWhileTheBallRests_AndAreStored()
     {
         using var w = new LevelWorld().Write(2, Blocks).Open(2);
-        var s = Block<square>(0);
-        var before = s.orientation;
+        var s = Block<SquareBlock>(0);
+        var before = s.Direction;
         w.World.Tap(ScreenOf(new Vector2(-2, 0)));
-        Assert.Equal((before + 1) % 8, s.orientation);
-        Assert.Equal(s.orientation, w.Store.GetBlockDirection("2", 0));
+        Assert.Equal((before + 1) % 8, s.Direction);
+        Assert.Equal(s.Direction, w.Store.GetBlockDirection("2", 0));
 
-        w.Controller.startball();
+        w.Controller.StartBall();
         w.Tick();
         w.World.Tap(ScreenOf(new Vector2(-2, 0)));
-        Assert.Equal((before + 1) % 8, s.orientation);
+        Assert.Equal((before + 1) % 8, s.Direction);
     }
 
     [Theory]
@@ -108,45 +109,45 @@ public class BlockTests
         w.Tick(60);
         var (min, max) = ((RectTransform)w.Find("Canvas/Controls/sound")!).WorldBounds;
         var sound = (min + max) / 2f;
-        var s = Block<square>(0);
-        var before = s.orientation;
+        var s = Block<SquareBlock>(0);
+        var before = s.Direction;
 
         // The pointer jumps from the button to the block between two frames, as a touch does.
         w.World.Tick(pointer == "taps the sound button" ? FrameInput.Tap(sound) : new FrameInput { PointerPosition = sound });
         w.World.Tap(ScreenOf(new Vector2(-2, 0)));
 
-        Assert.Equal((before + 1) % 8, s.orientation);
-        Assert.Equal(s.orientation, w.Store.GetBlockDirection("2", 0));
+        Assert.Equal((before + 1) % 8, s.Direction);
+        Assert.Equal(s.Direction, w.Store.GetBlockDirection("2", 0));
     }
 
     [Fact]
     public void TheBallJumpsToABlocksCentreAndTakesItsDirection_CountingEachBlockOnce()
     {
         using var w = new LevelWorld().Write(2, Blocks).Open(2);
-        var s = Block<square>(0);
-        s.orientation = 0;
-        w.Controller.startball();
+        var s = Block<SquareBlock>(0);
+        s.Direction = 0;
+        w.Controller.StartBall();
         Assert.True(w.RunUntil(() => s.IsHit, 120));
         // The contact came in a fixed step; the ball has since made this frame's steps from the centre.
         var p = w.Ball.Transform.Position;
         Assert.Equal(0f, p.Y);
         Assert.InRange(p.X, -2f, -1.95f);
-        Assert.Equal(0, w.Ball.direction);
-        Assert.False(w.Ball.stop);
-        Assert.Equal(2, w.Controller.boxcount);
+        Assert.Equal(0, w.Ball.Direction);
+        Assert.False(w.Ball.Stopped);
+        Assert.Equal(2, w.Controller.BlocksLeft);
         w.Tick(5);
-        Assert.Equal(2, w.Controller.boxcount);
+        Assert.Equal(2, w.Controller.BlocksLeft);
     }
 
     [Fact]
     public void ABlockTouchedByTheRestingBallSetsItMoving()
     {
         using var w = new LevelWorld().Write(2, Blocks).Open(2);
-        Block<square>(0).orientation = 2;
+        Block<SquareBlock>(0).Direction = 2;
         w.Ball.Transform.Position = new Vector3(-2f, 0.4f, 0f);
         w.Tick(2);
-        Assert.False(w.Ball.stop);
-        Assert.Equal(2, w.Ball.direction);
+        Assert.False(w.Ball.Stopped);
+        Assert.Equal(2, w.Ball.Direction);
         w.Tick(3);
         Assert.True(w.Ball.Transform.Position.Y > 0f);
     }
@@ -156,10 +157,10 @@ public class BlockTests
     {
         using var w = new LevelWorld().Write(2, Blocks).Open(2);
         w.Tick(40);
-        var s = Block<square>(0);
+        var s = Block<SquareBlock>(0);
         var sprite = s.GetComponent<SpriteRenderer>()!;
-        s.orientation = 0;
-        w.Controller.startball();
+        s.Direction = 0;
+        w.Controller.StartBall();
         Assert.True(w.RunUntil(() => s.IsHit, 120));
         // The first step came in the frame of the contact.
         var scales = new List<float> { s.Transform.LocalScale.X };
@@ -184,14 +185,14 @@ public class BlockTests
         using var w = new LevelWorld().Write(2, Blocks).Write(12, Blocks).Open(2);
         w.World.Tap(ScreenOf(new Vector2(-2, 0)));
         w.World.Tap(ScreenOf(new Vector2(-2, 0)));
-        var set = Block<square>(0).orientation;
+        var set = Block<SquareBlock>(0).Direction;
 
-        w.Controller.restart();
+        w.Controller.Restart();
         w.Tick();
-        Assert.Equal(set, Block<square>(0).orientation);
+        Assert.Equal(set, Block<SquareBlock>(0).Direction);
 
         w.Open(12);
-        Assert.Equal(0, Block<square>(0).orientation);
+        Assert.Equal(0, Block<SquareBlock>(0).Direction);
         w.World.Tap(ScreenOf(new Vector2(-2, 0)));
         Assert.Equal(1, w.Store.GetBlockDirection("12", 0));
         Assert.Equal(set, w.Store.GetBlockDirection("2", 0));
@@ -204,11 +205,11 @@ public class BlockTests
         w.Engine.Scenes.Add("41", _ =>
         {
             Veer.Game.Scenes.LevelSceneBuilder.Build(Veer.Game.Scenes.LevelFileReader.Parse("levels/41.json", Blocks));
-            new GameObject("stray").AddComponent<square>();
+            new GameObject("stray").AddComponent<SquareBlock>();
         });
         w.Engine.LoadScene("41");
         w.Tick();
         Assert.Contains("Notpresent    stray", w.Errors);
-        Assert.Equal(0, GameObject.Find("stray")!.GetComponent<square>()!.Index);
+        Assert.Equal(0, GameObject.Find("stray")!.GetComponent<SquareBlock>()!.Index);
     }
 }

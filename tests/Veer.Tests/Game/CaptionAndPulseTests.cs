@@ -16,7 +16,7 @@ public class CaptionAndPulseTests
     public void WinningLevel12ShowsOneOfTheTitlesAndOneOfTheLines()
     {
         using var w = new LevelWorld().Write(12, LevelWorld.BallAndFlag).Open(12);
-        w.Controller.createsucessfulmenu();
+        w.Controller.ShowSuccessPanel();
         w.Tick(2);
         Assert.Contains(TextAt(w, "Canvas/Successful/victory"), new[] { "Yureka!!", "Awesome!!", "Genius!!", "Fabulous!!", "Hoorah!!", "Excellent!!" });
         Assert.Contains(TextAt(w, "Canvas/Successful/victory 1"), new[] { "You are the best!!!", "You are the champion!!!", "You are too Good!!!" });
@@ -29,7 +29,7 @@ public class CaptionAndPulseTests
     public void WinningTheLastLevelThanksThePlayerAndAnnouncesMoreLevels()
     {
         using var w = new LevelWorld().Write(40, LevelWorld.BallAndFlag).Open(40);
-        w.Controller.createsucessfulmenu();
+        w.Controller.ShowSuccessPanel();
         w.Tick(2);
         Assert.Equal("THANK YOU", TextAt(w, "Canvas/Successful/victory"));
         var line = w.Find("Canvas/Successful/victory 1")!.GameObject.GetComponent<Text>()!;
@@ -46,7 +46,7 @@ public class CaptionAndPulseTests
         for (ulong seed = 1; seed <= 250; seed++)
         {
             using var w = new LevelWorld(seed).Write(3, LevelWorld.BallAndFlag).Open(3);
-            w.Controller.gameover = true;
+            w.Controller.GameOver = true;
             w.Tick(3);
             var caption = TextAt(w, "Canvas/Gameover/caption");
             seen[caption] = seen.GetValueOrDefault(caption) + 1;
@@ -72,7 +72,7 @@ public class CaptionAndPulseTests
     {
         using var p = new Pulses();
         var o = new GameObject("button");
-        o.AddComponent<growingbutton>();
+        o.AddComponent<PulsingButton>();
         p.World.Tick();
         var xs = new List<float>();
         for (var i = 0; i < 26; i++)
@@ -95,13 +95,13 @@ public class CaptionAndPulseTests
         using var p = new Pulses();
         var icon = new GameObject("icon");
         icon.Transform.LocalScale = new Vector3(2f, 2f, 2f);
-        icon.AddComponent<video_animation>();
+        icon.AddComponent<VideoIconPulse>();
         var star = new GameObject("star");
         star.Transform.LocalScale = new Vector3(0.5f, 0.5f, 1f);
-        star.AddComponent<star_grow>();
+        star.AddComponent<GrowIn>();
         var big = new GameObject("big");
         big.Transform.LocalScale = new Vector3(1.2f, 1.2f, 1f);
-        big.AddComponent<star_grow>();
+        big.AddComponent<GrowIn>();
 
         p.World.Tick();
         Assert.Equal(0.899f, icon.Transform.LocalScale.X, 4);
@@ -122,14 +122,14 @@ public class CaptionAndPulseTests
     {
         using var w = new LevelWorld().Write(2, LevelWorld.BallAndFlag).Open(2);
         var label = w.Find("Canvas/Start/label")!.GameObject.GetComponent<Text>()!;
-        Assert.Equal(w.Controller.randcolor, label.Color);
+        Assert.Equal(w.Controller.ThemeColor, label.Color);
         label.Color = label.Color.WithAlpha(0.2f);
         w.Tick();
         Assert.Equal(1f, label.Color.A);
 
-        w.Controller.randcolor = new Color(0.1f, 0.2f, 0.3f, 1f);
+        w.Controller.ThemeColor = new Color(0.1f, 0.2f, 0.3f, 1f);
         w.Tick();
         Assert.Equal(new Color(0.1f, 0.2f, 0.3f, 1f), w.Find("Canvas/Start/icon")!.GameObject.GetComponent<Image>()!.Color);
-        Assert.Null(w.Find("Canvas/Gameover/Video/icon")!.GameObject.GetComponent<uicolor_game>());
+        Assert.Null(w.Find("Canvas/Gameover/Video/icon")!.GameObject.GetComponent<LevelImageTint>());
     }
 }

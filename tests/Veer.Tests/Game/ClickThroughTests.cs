@@ -34,11 +34,11 @@ public class ClickThroughTests
         using var world = new TestWorld();
         var clicked = new List<string>();
         Button? behind = null;
-        MyUIHoverListener? hover = null;
+        UiHoverListener? hover = null;
         world.Load(_ =>
         {
             var canvas = UiScene.Canvas();
-            hover = canvas.GameObject.AddComponent<MyUIHoverListener>();
+            hover = canvas.GameObject.AddComponent<UiHoverListener>();
             if (buttonBehind)
             {
                 behind = UiScene.Button("behind", canvas, Vector2.Zero, new Vector2(400, 400), clicked);
@@ -47,7 +47,7 @@ public class ClickThroughTests
             label.AddComponent<Text>().Value = "12";
             if (ignores)
             {
-                label.AddComponent<UI_ignore_click>();
+                label.AddComponent<ClickThrough>();
             }
         });
 
@@ -56,7 +56,7 @@ public class ClickThroughTests
         foreach (var frame in press)
         {
             world.Tick(frame);
-            overDuring.Add(hover!.isUIOverride);
+            overDuring.Add(hover!.IsOverUi);
             pressedDuring.Add(behind?.IsPressed ?? false);
         }
 
@@ -71,7 +71,7 @@ public class ClickThroughTests
     {
         using var w = new LevelWorld().Write(6, LevelWorld.BallAndFlag).Open(6);
         w.Tick(45);
-        var hover = GameObject.Find("Canvas")!.GetComponent<MyUIHoverListener>()!;
+        var hover = GameObject.Find("Canvas")!.GetComponent<UiHoverListener>()!;
 
         bool OverUiWhileHeldAt(string path)
         {
@@ -79,7 +79,7 @@ public class ClickThroughTests
             var at = (min + max) / 2f;
             w.World.Tick(FrameInput.Press(at));
             w.World.Tick(UiScene.Held(at));
-            var over = hover.isUIOverride;
+            var over = hover.IsOverUi;
             w.World.Tick(FrameInput.Release(at));
             return over;
         }

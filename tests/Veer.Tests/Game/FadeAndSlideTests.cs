@@ -84,7 +84,7 @@ public class FadeAndSlideTests
     public void TheLevelNumberAndTheDividerShowTheBallColourFromTheFirstFrame()
     {
         using var w = new LevelWorld().Write(6, OneBlock).Open(6);
-        var colour = w.Ball.ballcolor;
+        var colour = w.Ball.Tint;
         Assert.Equal(colour, w.Find("Canvas/Controls/level")!.GameObject.GetComponent<Text>()!.Color);
         Assert.Equal(colour, w.Find("Canvas/Controls/divider")!.GameObject.GetComponent<Image>()!.Color);
         Assert.Equal(new Vector2(0f, 252f), ((RectTransform)w.Find("Canvas/Controls/divider")!).AnchoredPosition);

@@ -20,32 +20,32 @@ public class GoalAndHazardTests
     public void ABallReachingTheGoalWithABlockLeftPassesOver_AndOneAlreadyOnItMustEnterAgain()
     {
         using var w = new LevelWorld().Write(4, OverGoal).Open(4);
-        w.Controller.startball();
+        w.Controller.StartBall();
         Assert.True(w.RunUntil(() => w.Ball.Transform.Position.Y < -0.5f, 200));
         Assert.False(w.Controller.IsSuccessShown);
 
-        w.Ball.stop = true;
+        w.Ball.Stopped = true;
         w.Ball.Transform.Position = new Vector3(0f, 0f, 0f);
         w.Tick(3);
-        w.Controller.boxcount = 0;
+        w.Controller.BlocksLeft = 0;
         w.Tick(10);
         Assert.False(w.Controller.IsSuccessShown);
 
         w.Ball.Transform.Position = new Vector3(0f, 1f, 0f);
         w.Tick(3);
-        w.Ball.stop = false;
+        w.Ball.Stopped = false;
         Assert.True(w.RunUntil(() => w.Controller.IsSuccessShown, 100));
         Assert.Equal(new Vector3(0f, 0f, 0f), w.Ball.Transform.Position);
-        Assert.True(w.Ball.stop);
-        Assert.Equal(w.Ball.ballcolor, GameObject.Find("icon_flag")!.GetComponent<SpriteRenderer>()!.Color);
+        Assert.True(w.Ball.Stopped);
+        Assert.Equal(w.Ball.Tint, GameObject.Find("icon_flag")!.GetComponent<SpriteRenderer>()!.Color);
     }
 
     [Fact]
     public void WithTheCountBelowZeroTheGoalNeverAccepts()
     {
         using var w = new LevelWorld().Write(4, LevelWorld.BallAndFlag).Open(4);
-        w.Controller.boxcount = -1;
-        w.Controller.startball();
+        w.Controller.BlocksLeft = -1;
+        w.Controller.StartBall();
         w.Tick(120);
         Assert.False(w.Controller.IsSuccessShown);
     }
@@ -82,7 +82,7 @@ public class GoalAndHazardTests
     {
         using var w = new TestWorld();
         var goal = new GameObject("moving flag");
-        goal.AddComponent<moving_flag>();
+        goal.AddComponent<MovingGoalFlag>();
         w.Tick(60);
         Assert.Equal(0.05f, goal.Transform.Position.Y, 4);
     }
@@ -99,15 +99,15 @@ public class GoalAndHazardTests
         using var w = new LevelWorld().Write(8, """{ "ball": { "x": 0, "y": -3, "direction": 2 }, "goal": { "x": -2, "y": -3 } }""").Open(8);
         GameObject piece = what switch
         {
-            "guillotine" => Piece<guiatine>("blade"),
-            "zap" => Piece<zapp>("zap"),
-            "zigzag" => Piece<border>("zigzag", body: true),
-            "pendulum" => Piece<border>("weight", body: true),
-            _ => Piece<border>("wall"),
+            "guillotine" => Piece<Guillotine>("blade"),
+            "zap" => Piece<Zap>("zap"),
+            "zigzag" => Piece<Border>("zigzag", body: true),
+            "pendulum" => Piece<Border>("weight", body: true),
+            _ => Piece<Border>("wall"),
         };
         piece.Transform.Position = new Vector3(0f, -2f, 0f);
-        w.Controller.startball();
-        Assert.True(w.RunUntil(() => w.Controller.gameover, 120));
+        w.Controller.StartBall();
+        Assert.True(w.RunUntil(() => w.Controller.GameOver, 120));
         w.Tick();
         Assert.True(w.Controller.IsGameOverShown);
 
@@ -130,9 +130,9 @@ public class GoalAndHazardTests
     public void AStillGuillotineNeverMoves_AndAChangeTurnsAFallingOne()
     {
         using var w = new TestWorld();
-        var still = new GameObject("still").AddComponent<guiatine>();
-        var falling = new GameObject("falling").AddComponent<guiatine>();
-        falling.initialdirection = -1;
+        var still = new GameObject("still").AddComponent<Guillotine>();
+        var falling = new GameObject("falling").AddComponent<Guillotine>();
+        falling.InitialDirection = -1;
         falling.Transform.Position = new Vector3(3f, 0f, 0f);
         falling.GameObject.AddComponent<BoxCollider2D>().IsTrigger = true;
         var change = new GameObject("change");
@@ -142,7 +142,7 @@ public class GoalAndHazardTests
         w.Tick(30);
         Assert.Equal(0f, still.Transform.Position.Y);
         Assert.InRange(falling.Transform.Position.Y, -0.026f, -0.024f);
-        falling.changestep = 0.05f;
+        falling.StepSize = 0.05f;
         w.Tick(60);
         var turned = falling.Transform.Position.Y;
         w.Tick(10);
@@ -158,7 +158,7 @@ public class GoalAndHazardTests
         var zap = new GameObject("zap");
         zap.Transform.SetParent(start.Transform, false);
         zap.AddComponent<CircleCollider2D>().IsTrigger = true;
-        zap.AddComponent<zapp>();
+        zap.AddComponent<Zap>();
         var holder = new GameObject("holder");
         holder.Transform.Position = new Vector3(-1f, 0f, 0f);
         holder.AddComponent<BoxCollider2D>().Size = new Vector2(0.1f, 1f);
@@ -186,8 +186,8 @@ public class GoalAndHazardTests
         bar.Transform.Position = new Vector3(x, 0f, 0f);
         var body = bar.AddComponent<Rigidbody2D>();
         body.Velocity = new Vector2(0f, 0.5f);
-        var motion = bar.AddComponent<zigzag>();
-        motion.maxxpos = maxx;
+        var motion = bar.AddComponent<ZigzagMover>();
+        motion.MaxX = maxx;
         w.Tick();
         Assert.Equal(expectedSign * 2f, body.Velocity.X);
         Assert.Equal(0.5f, body.Velocity.Y);
@@ -199,7 +199,7 @@ public class GoalAndHazardTests
         using var w = new TestWorld();
         var bar = new GameObject("zigzag");
         bar.AddComponent<Rigidbody2D>();
-        bar.AddComponent<zigzag>();
+        bar.AddComponent<ZigzagMover>();
         var xs = new List<float>();
         for (var i = 0; i < 120; i++)
         {

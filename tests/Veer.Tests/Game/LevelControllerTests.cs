@@ -25,10 +25,10 @@ public class LevelControllerTests
         Assert.Equal(8, w.Store.GetInt("gamecount"));
         Assert.False(w.Shown("Canvas/Successful"));
         Assert.False(w.Shown("Canvas/Gameover"));
-        Assert.Equal(4, w.Controller.nextlevel);
+        Assert.Equal(4, w.Controller.NextLevel);
         Assert.Equal("3", w.Find("Canvas/Controls/level")!.GameObject.GetComponent<Text>()!.Value);
-        Assert.Equal(new Veer.Platform.Rendering.Color(0.06666667f, 0.0627451f, 0.0627451f, 1f), w.Controller.randcolor);
-        Assert.Equal(w.Controller.randcolor, GameObject.Find("Main Camera")!.GetComponent<Veer.Platform.Rendering.Camera>()!.BackgroundColor);
+        Assert.Equal(new Veer.Platform.Rendering.Color(0.06666667f, 0.0627451f, 0.0627451f, 1f), w.Controller.ThemeColor);
+        Assert.Equal(w.Controller.ThemeColor, GameObject.Find("Main Camera")!.GetComponent<Veer.Platform.Rendering.Camera>()!.BackgroundColor);
         Assert.True(w.Find("Canvas/Successful/Next")!.GameObject.ActiveSelf);
         Assert.True(Playing(w, "Main Camera"));
     }
@@ -40,15 +40,15 @@ public class LevelControllerTests
         Assert.False(w.Find("Canvas/Successful/Next")!.GameObject.ActiveSelf);
         w.Store.SetInt("levelcount", 40);
 
-        w.Controller.gameover = true;
+        w.Controller.GameOver = true;
         w.Tick();
         Assert.True(w.Shown("Canvas/Gameover"));
         Assert.False(w.Find("Canvas/Gameover/Video")!.GameObject.ActiveSelf);
 
-        w.Controller.createsucessfulmenu();
+        w.Controller.ShowSuccessPanel();
         Assert.Equal(40, w.Store.GetInt("levelcount"));
         Assert.Equal(1, w.Store.GetInt("40"));
-        w.Controller.loadnextlevel();
+        w.Controller.LoadNextLevel();
         w.Tick(2);
         Assert.Equal("40", w.World.Scene.Name);
     }
@@ -61,7 +61,7 @@ public class LevelControllerTests
         w.Store.SetInt("restartcount", 2);
         w.Store.SetInt("restartevent", 1);
         w.Click("Canvas/Start");
-        Assert.False(w.Ball.stop);
+        Assert.False(w.Ball.Stopped);
         Assert.False(w.Shown("Canvas/Start"));
 
         Assert.True(w.RunUntil(() => w.Shown("Canvas/Successful"), 300));
@@ -69,7 +69,7 @@ public class LevelControllerTests
         Assert.Equal(1, w.Store.GetInt("12"));
         Assert.Equal(0, w.Store.GetInt("restartcount"));
         Assert.Equal(0, w.Store.GetInt("restartevent"));
-        Assert.True(w.Ball.stop);
+        Assert.True(w.Ball.Stopped);
         Assert.Equal(-1f, w.Ball.Transform.Position.Y, 3);
         Assert.False(Playing(w, "Main Camera"));
         Assert.True(Playing(w, "Canvas/Successful"));
@@ -80,11 +80,11 @@ public class LevelControllerTests
     {
         using var w = Level(5);
         w.Store.SetInt("levelcount", 9);
-        w.Controller.createsucessfulmenu();
+        w.Controller.ShowSuccessPanel();
         Assert.Equal(9, w.Store.GetInt("levelcount"));
 
         w.Store.SetInt("restartcount", 4);
-        w.Controller.createsucessfulmenu();
+        w.Controller.ShowSuccessPanel();
         Assert.Equal(4, w.Store.GetInt("restartcount"));
     }
 
@@ -92,13 +92,13 @@ public class LevelControllerTests
     public void RunningIntoTheBorderShowsTheGameOverPanelAtTheControllersNextStep_WithTheVideoButton()
     {
         using var w = Level(7, LevelWorld.BallIntoBorder);
-        w.Controller.startball();
+        w.Controller.StartBall();
         // The contact comes in a fixed step; the controller's every-frame step follows in the same frame.
-        Assert.True(w.RunUntil(() => w.Controller.gameover, 300));
+        Assert.True(w.RunUntil(() => w.Controller.GameOver, 300));
         Assert.True(w.Shown("Canvas/Gameover"));
         Assert.True(w.Ball.Transform.Position.X > 2.3f);
         Assert.True(w.Find("Canvas/Gameover/Video")!.GameObject.ActiveSelf);
-        Assert.True(w.Ball.stop);
+        Assert.True(w.Ball.Stopped);
         Assert.True(Playing(w, "Canvas/Gameover"));
         Assert.Equal(0, w.Store.GetInt("levelcount"));
     }
@@ -115,16 +115,16 @@ public class LevelControllerTests
     public void AHazardReachingTheBallAfterAWinShowsNoGameOver_AlsoOnceTheSuccessPanelIsClosed(bool closeThePanel)
     {
         using var w = Level(11, ZapPastTheFlag);
-        w.Controller.startball();
+        w.Controller.StartBall();
         Assert.True(w.RunUntil(() => w.Controller.IsSuccessShown, 120));
-        Assert.False(w.Controller.gameover);
+        Assert.False(w.Controller.GameOver);
         if (closeThePanel)
         {
             w.Click("Canvas/Successful/close");
             Assert.False(w.Shown("Canvas/Successful"));
         }
 
-        Assert.True(w.RunUntil(() => w.Controller.gameover, 180));
+        Assert.True(w.RunUntil(() => w.Controller.GameOver, 180));
         w.Tick(3);
 
         Assert.False(w.Shown("Canvas/Gameover"));
@@ -138,16 +138,16 @@ public class LevelControllerTests
     public void TwoRestartsCountTwo_AndTheMainMenuResetsThePair()
     {
         using var w = Level(7);
-        w.Controller.restart();
+        w.Controller.Restart();
         w.Tick();
-        w.Controller.restart();
+        w.Controller.Restart();
         w.Tick();
         Assert.Equal(2, w.Store.GetInt("restartcount"));
         Assert.Equal(1, w.Store.GetInt("restartevent"));
         Assert.Equal(3, w.Store.GetInt("gamecount"));
         Assert.Equal("7", w.World.Scene.Name);
 
-        w.Controller.mainmenu();
+        w.Controller.GoToMainMenu();
         Assert.Equal(0, w.Store.GetInt("restartcount"));
         Assert.Equal(0, w.Store.GetInt("restartevent"));
     }
@@ -156,7 +156,7 @@ public class LevelControllerTests
     public void PausingFreezesTheBallAndTheSequences_AndPauseIsRefusedWhileAPanelShows()
     {
         using var w = Level(2);
-        w.Controller.startball();
+        w.Controller.StartBall();
         w.Tick(5);
         w.Click("Canvas/Controls/menu");
         Assert.True(w.Controller.IsPaused);
@@ -174,11 +174,11 @@ public class LevelControllerTests
         w.Tick(3);
         Assert.True(w.Ball.Transform.Position.Y < y);
 
-        w.Controller.gameover = true;
+        w.Controller.GameOver = true;
         w.Tick();
         var click = GameObject.Find("click_sound")!.GetComponent<AudioSource>()!;
         click.Stop();
-        w.Controller.createpausemenu();
+        w.Controller.ShowPausePanel();
         Assert.False(w.Controller.IsPaused);
         Assert.False(click.IsPlaying);
     }
@@ -196,7 +196,7 @@ public class LevelControllerTests
         Assert.False(w.Controller.IsPaused);
         Assert.False(w.Shown("Canvas/Pause"));
 
-        w.Controller.createsucessfulmenu();
+        w.Controller.ShowSuccessPanel();
         w.World.Tick(new Veer.Platform.FrameInput { BackPressed = true, BackHeld = true });
         Assert.False(w.Controller.IsPaused);
         Assert.False(w.Shown("Canvas/Pause"));
@@ -220,7 +220,7 @@ public class LevelControllerTests
         Assert.Equal(1, w.Store.GetInt("soundststaus"));
         Assert.False(Playing(w, "Main Camera"));
 
-        w.Controller.createsucessfulmenu();
+        w.Controller.ShowSuccessPanel();
         Assert.False(Playing(w, "Canvas/Successful"));
     }
 
@@ -228,7 +228,7 @@ public class LevelControllerTests
     public void NextLevelLoadsTheFollowingScene()
     {
         using var w = new LevelWorld().Write(8, LevelWorld.BallAndFlag).Write(9, LevelWorld.BallAndFlag).Open(8);
-        w.Controller.createsucessfulmenu();
+        w.Controller.ShowSuccessPanel();
         w.Tick();
         w.Click("Canvas/Successful/Next");
         w.Tick();

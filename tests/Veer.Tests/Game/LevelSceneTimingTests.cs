@@ -36,7 +36,7 @@ public class LevelSceneTimingTests
         using var w = new LevelWorld().Write(6, OneBlock).Open(6);
         var rect = (RectTransform)w.Find(path)!;
         var parked = rect.AnchoredPosition;
-        var curve = w.World.Scene.Objects.Select(o => o.GetComponent<animation>()).Single(a => a is not null)!.slideCurve;
+        var curve = w.World.Scene.Objects.Select(o => o.GetComponent<ControlsSlideIn>()).Single(a => a is not null)!.SlideCurve;
 
         // Frame 0 is the scene's first frame. A wait ends in the first frame after the delay has
         // passed, never in the frame it began; from then on each frame is one step of the slide.
@@ -115,7 +115,7 @@ public class LevelSceneTimingTests
     {
         using var w = new LevelWorld().Write(6, OneBlock).Open(6);
         var star = w.Find("Canvas/Successful/star")!;
-        w.Controller.createsucessfulmenu();
+        w.Controller.ShowSuccessPanel();
 
         var scales = new List<float>();
         for (var k = 0; k < 40; k++)
@@ -137,10 +137,10 @@ public class LevelSceneTimingTests
         switch (shownBy)
         {
             case "won":
-                w.Controller.createsucessfulmenu();
+                w.Controller.ShowSuccessPanel();
                 break;
             case "lost":
-                w.Controller.gameover = true;
+                w.Controller.GameOver = true;
                 break;
         }
         // The frame that shows the panel starts its components; their GUI passes begin after it.

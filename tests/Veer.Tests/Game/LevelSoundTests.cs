@@ -28,13 +28,13 @@ public class LevelSoundTests
         using var w = new LevelWorld().Write(3, LevelWorld.BallAndFlag);
         w.Store.SetInt("soundststaus", soundStatus);
         w.Open(3);
-        w.Controller.createsucessfulmenu();
+        w.Controller.ShowSuccessPanel();
         Assert.False(Music.IsPlaying);
 
-        w.Controller.destroysucessfulmenu();
+        w.Controller.HideSuccessPanel();
 
         Assert.Equal(playing, Music.IsPlaying);
-        Assert.True(w.Ball.stop);
+        Assert.True(w.Ball.Stopped);
     }
 
     /// <summary>
@@ -50,7 +50,7 @@ public class LevelSoundTests
         w.Tick();
         var menuTune = device.Plays.Single(p => p.Clip == GameSounds.MenuMusic).Voice;
 
-        GameObject.Find("Main Camera")!.GetComponent<Main_Menu>()!.loadgame();
+        GameObject.Find("Main Camera")!.GetComponent<MainMenuController>()!.LoadGame();
         var click = device.Plays.Last();
         Assert.Same(GameSounds.Click, click.Clip);
         w.Tick();
@@ -73,7 +73,7 @@ public class LevelSoundTests
             w.Store.SetBlockDirection("5", i, 0);
         }
         w.Open(5);
-        w.Controller.startball();
+        w.Controller.StartBall();
         Assert.True(w.RunUntil(() => w.Controller.IsSuccessShown));
         return (device, w);
     }
@@ -114,7 +114,7 @@ public class LevelSoundTests
         {
             Assert.Equal(3, Hits(heard).Length);
             Assert.Empty(Hits(silent));
-            Assert.Equal(loud.Ball.ballcolor, quiet.Ball.ballcolor);
+            Assert.Equal(loud.Ball.Tint, quiet.Ball.Tint);
             var next = Enumerable.Range(0, 8).Select(_ => loud.Engine.Random.Range(0, 1 << 30)).ToArray();
             Assert.Equal(next, Enumerable.Range(0, 8).Select(_ => quiet.Engine.Random.Range(0, 1 << 30)));
         }
@@ -152,7 +152,7 @@ public class LevelSoundTests
         switch (seam)
         {
             case "restart":
-                w.Controller.restart();
+                w.Controller.Restart();
                 w.Tick(2);
                 break;
             case "mute":

@@ -29,7 +29,7 @@ public class TouchFilteringTests
 
     private static Vector2 ScreenOf(Vector2 world) => new(540f + world.X * 192f, 960f + world.Y * 192f);
 
-    private static square Square() => GameObject.Find("square 1")!.GetComponent<square>()!;
+    private static SquareBlock Square() => GameObject.Find("square 1")!.GetComponent<SquareBlock>()!;
 
     private static bool HintShown() => GameObject.Find("tutorial") is not null;
 
@@ -55,12 +55,12 @@ public class TouchFilteringTests
     public void TheHintGoesWhenTappedOrWhenItsSquareIsTurned(string _, Vector2 at, bool turns, bool stays)
     {
         using var w = Open();
-        var before = Square().orientation;
+        var before = Square().Direction;
         Assert.True(HintShown());
 
         w.World.Tap(ScreenOf(at));
 
-        Assert.Equal(turns ? (before + 1) % 8 : before, Square().orientation);
+        Assert.Equal(turns ? (before + 1) % 8 : before, Square().Direction);
         Assert.Equal(stays, HintShown());
     }
 
@@ -68,27 +68,28 @@ public class TouchFilteringTests
     public void UnderThePausePanelNeitherStartNorASquareNorTheHintTakesAPress()
     {
         using var w = Open();
-        var before = Square().orientation;
+        var before = Square().Direction;
 
         // Paused by the back key with the pointer resting on the field: nothing was under it a frame ago.
         w.World.Tick(new FrameInput { BackPressed = true, BackHeld = true, PointerPosition = ScreenOf(onTheSquare) });
         Assert.True(w.Controller.IsPaused);
         var canvas = GameObject.Find("Canvas")!.Transform;
         Assert.Equal("Pause", canvas.Children[^1].Name);
-        Assert.All(new[] { onTheSquare, onTheHand }, at => Assert.Equal("shade", w.Engine.EventSystem.Raycast(ScreenOf(at))?.Name));
+        // The panel's shade, or its card where the card reaches over the spot.
+        Assert.All(new[] { onTheSquare, onTheHand }, at => Assert.Contains(w.Engine.EventSystem.Raycast(ScreenOf(at))?.Name, new[] { "shade", "card" }));
 
         w.World.Tap(ScreenOf(onTheSquare));
         w.World.Tap(ScreenOf(onTheHand));
         w.Click("Canvas/Start");
 
-        Assert.Equal(before, Square().orientation);
+        Assert.Equal(before, Square().Direction);
         Assert.True(HintShown());
-        Assert.True(w.Ball.stop);
+        Assert.True(w.Ball.Stopped);
         Assert.True(w.Shown("Canvas/Start"));
         Assert.True(w.Controller.IsPaused);
 
         w.Click("Canvas/Pause/resume");
         w.World.Tap(ScreenOf(onTheSquare));
-        Assert.Equal((before + 1) % 8, Square().orientation);
+        Assert.Equal((before + 1) % 8, Square().Direction);
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Veer.Game;
 using Veer.Game.Level;
 using Veer.Game.Scenes;
 using Veer.Platform;
@@ -38,12 +39,12 @@ public class WindowShapeTests
         var scene = screen.Split(' ')[0];
         world.Engine.LoadScene(scene == "exit" ? "Main_Menu" : scene);
         // Long enough for every slide and pop-in, short of the splash's move on to the menu.
-        world.Run(scene == SplashSceneBuilder.Name ? 1.5f : 1.2f);
-        if (scene == SplashSceneBuilder.Name)
+        world.Run(scene == SceneNames.Splash ? 1.5f : 1.2f);
+        if (scene == SceneNames.Splash)
         {
             return world;
         }
-        var controller = GameObject.Find("Main Camera")?.GetComponent<game_script>();
+        var controller = GameObject.Find("Main Camera")?.GetComponent<LevelController>();
         switch (screen)
         {
             case "exit panel":
@@ -51,10 +52,10 @@ public class WindowShapeTests
                 world.Tick(new FrameInput { BackPressed = true, BackHeld = true });
                 break;
             case "40 won":
-                controller!.createsucessfulmenu();
+                controller!.ShowSuccessPanel();
                 break;
             case "40 lost":
-                controller!.gameover = true;
+                controller!.GameOver = true;
                 break;
         }
         world.Run(0.8f);

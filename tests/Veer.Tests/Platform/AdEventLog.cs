@@ -27,7 +27,5 @@ internal sealed class AdEventLog
     /// <summary>The events so far, by name only.</summary>
     public string[] Names => events.Select(e => e.Event.Split(':')[0]).ToArray();
 
-    public int[] Threads => events.Select(e => e.Thread).ToArray();
-
     private void Add(string what) => events.Enqueue((what, Environment.CurrentManagedThreadId));
 }

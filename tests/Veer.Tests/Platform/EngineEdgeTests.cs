@@ -146,9 +146,9 @@ public class EngineEdgeTests
     }
 
     [Fact]
-    public void AThreadWithoutAnEngineIsToldSo_RatherThanGivenAnother()
+    public void OutsideEveryScopeTheHelpersSaySo_RatherThanAnswerFromAnotherEngine()
     {
-        using var world = new TestWorld();
+        using var engine = new Engine();
         string? message = null;
         Engine? seen = null;
         var thread = new Thread(() =>
@@ -160,8 +160,14 @@ public class EngineEdgeTests
         thread.Join();
 
         Assert.Null(seen);
-        Assert.Equal("No engine runs on this thread: make one, or call MakeCurrent on it.", message);
-        Assert.Same(world.Engine, Engine.Current);
+        Assert.StartsWith("No engine's scope is open on this thread", message, StringComparison.Ordinal);
+        Assert.Contains("using (engine.Enter())", message, StringComparison.Ordinal);
+        Assert.Throws<InvalidOperationException>(() => Engine.Current);
+        using (engine.Enter())
+        {
+            Assert.Same(engine, Engine.Current);
+        }
+        Assert.Null(Engine.CurrentOrNull);
     }
 
     [Fact]
@@ -291,26 +297,29 @@ public class EngineEdgeTests
     }
 
     [Fact]
-    public void TickingAnotherEngineLeavesTheThreadsEngineAsItWas_AndEndingTheThreadsEngineLeavesNone()
+    public void AnotherEnginesFrameAndCallsLeaveTheOpenScopeAsItWas_AndClosingItLeavesNone()
     {
         var results = new List<string>();
         var thread = new Thread(() =>
         {
             var first = new Engine();
             var second = new Engine();
-            first.MakeCurrent();
-            second.Tick(FrameInput.None, TestWorld.Frame);
-            results.Add(ReferenceEquals(Engine.Current, first) ? "first still current" : "changed");
-            second.Instantiate(new Prefab("p", () => new GameObject("p")));
-            results.Add(ReferenceEquals(Engine.Current, first) ? "first still current" : "changed");
-            second.Dispose();
-            results.Add(ReferenceEquals(Engine.Current, first) ? "first still current" : "changed");
+            using (first.Enter())
+            {
+                second.Tick(FrameInput.None, TestWorld.Frame);
+                results.Add(ReferenceEquals(Engine.Current, first) ? "first still current" : "changed");
+                second.Instantiate(new Prefab("p", () => new GameObject("p")));
+                results.Add(ReferenceEquals(Engine.Current, first) ? "first still current" : "changed");
+                second.Dispose();
+                results.Add(ReferenceEquals(Engine.Current, first) ? "first still current" : "changed");
+            }
+            results.Add(Engine.CurrentOrNull is null ? "none" : "some");
             first.Dispose();
             results.Add(Engine.CurrentOrNull is null ? "none" : "some");
         });
         thread.Start();
         thread.Join();
 
-        Assert.Equal(["first still current", "first still current", "first still current", "none"], results);
+        Assert.Equal(["first still current", "first still current", "first still current", "none", "none"], results);
     }
 }

@@ -117,6 +117,12 @@ public class InputScriptTests
     [InlineData("5 press 1 1\n5 release 2 2", 2, "frame 5 has a pointer event already")]
     [InlineData("5 hold-back 10\n8 back", 2, "still held at frame 8 (from line 1)")]
     [InlineData("5 back\n5 back", 2, "still held at frame 5")]
+    [InlineData("5 key", 1, "key takes one key name: tab, shift+tab,")]
+    [InlineData("5 key tab tab", 1, "key takes one key name")]
+    [InlineData("5 key ctrl+s", 1, "'ctrl+s' is not a key; the keys are tab, shift+tab, space, shift+space, enter, alt+enter, escape, up, down, left, right, pageup, pagedown, s, r, p, m, n, h, f11")]
+    [InlineData("5 key backspace", 1, "'backspace' is not a key")]
+    [InlineData("5 key tab\n5 key s", 2, "frame 5 has a key already (line 1)")]
+    [InlineData("5 hold-back 3\n6 key escape", 2, "back key is still held at frame 6 (from line 1)")]
     public void ABadLineIsRefusedWithItsFileAndLineNumber(string text, int line, string fragment)
     {
         var e = Assert.Throws<InputScriptException>(() => Script(text));
@@ -124,6 +130,49 @@ public class InputScriptTests
         Assert.StartsWith($"input.txt:{line}: ", e.Message, StringComparison.Ordinal);
         Assert.Contains(fragment, e.Message, StringComparison.Ordinal);
         Assert.DoesNotContain('\n', e.Message);
+    }
+
+    [Theory]
+    [InlineData("tab", Key.Tab, KeyModifiers.None)]
+    [InlineData("shift+tab", Key.Tab, KeyModifiers.Shift)]
+    [InlineData("Shift+Space", Key.Space, KeyModifiers.Shift)]
+    [InlineData("alt+enter", Key.Enter, KeyModifiers.Alt)]
+    [InlineData("pagedown", Key.PageDown, KeyModifiers.None)]
+    [InlineData("F11", Key.F11, KeyModifiers.None)]
+    [InlineData("h", Key.H, KeyModifiers.None)]
+    public void AKeyIsPressedOnItsFrameOnly(string name, Key key, KeyModifiers modifiers)
+    {
+        var script = Script($"4 tap 10 10\n4 key {name}");
+
+        var input = script.At(4, Flip);
+        Assert.Equal(new KeyPress(key, modifiers), input.KeyPressed);
+        Assert.True(input.PointerDown);
+        Assert.True(script.At(3, Flip).KeyPressed.IsNone);
+        Assert.True(script.At(5, Flip).KeyPressed.IsNone);
+        Assert.False(script.OnlyTaps);
+    }
+
+    [Fact]
+    public void EscapeIsTheBackKeyForOneFrame()
+    {
+        var script = Script("6 key escape\n7 key escape");
+
+        Assert.True(script.At(6, Flip).BackPressed);
+        Assert.True(script.At(6, Flip).KeyPressed.IsNone);
+        Assert.True(script.At(7, Flip).BackPressed);
+        Assert.False(script.At(8, Flip).BackHeld);
+    }
+
+    [Fact]
+    public void EveryNameTheListGivesIsReadAndNoTwoNameTheSameKey()
+    {
+        var seen = new HashSet<KeyPress>();
+        foreach (var name in KeyNames.All)
+        {
+            var input = Script($"1 key {name}").At(1, Flip);
+            Assert.True(input.BackPressed ^ !input.KeyPressed.IsNone, name);
+            Assert.True(input.BackPressed || seen.Add(input.KeyPressed), name);
+        }
     }
 
     [Fact]
@@ -146,12 +195,14 @@ public class InputScriptTests
             .Release(7, 30f, 40f, "up")
             .Back(8)
             .HoldBack(9, 3, "held")
+            .Key(20, "Shift+Tab")
             .ToString();
 
         var script = Script(text);
 
-        Assert.Equal(5, script.EventCount);
+        Assert.Equal(6, script.EventCount);
         Assert.False(script.OnlyTaps);
+        Assert.Equal(new KeyPress(Key.Tab, KeyModifiers.Shift), script.At(20, Flip).KeyPressed);
         Assert.Equal(FrameInput.Tap(new Vector2(100f, 59.5f)), script.At(3, Flip));
         Assert.Equal(FrameInput.Press(new Vector2(10f, 940f)), script.At(5, Flip));
         Assert.Equal(FrameInput.Release(new Vector2(30f, 920f)), script.At(7, Flip));
@@ -168,6 +219,7 @@ public class InputScriptTests
     public void ANoteCannotStartALineOfItsOwn()
     {
         Assert.Throws<ArgumentException>(() => new InputScriptWriter().Tap(1, 1f, 1f, "one\n2 back"));
+        Assert.Throws<ArgumentException>(() => new InputScriptWriter().Key(1, "ctrl+q"));
         Assert.True(Script(new InputScriptWriter().Tap(1, 1f, 1f).ToString()).OnlyTaps);
     }
 }

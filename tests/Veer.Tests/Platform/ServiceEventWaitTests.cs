@@ -37,6 +37,7 @@ public class ServiceEventWaitTests
         engine.Scenes.Add("ads", _ => new GameObject("ads").AddComponent<DawdlingWatcher>().Dawdle = dawdle);
         engine.LoadScene("ads");
         engine.Tick(FrameInput.None, TestWorld.Frame);
+        using var scope = engine.Enter();
         return GameObject.Find("ads")!.GetComponent<DawdlingWatcher>()!;
     }
 

@@ -1,5 +1,6 @@
 using Veer.Game.Scenes;
 using Veer.Solver;
+using Veer.Tests.Support;
 
 namespace Veer.Tests.Solver;
 
@@ -20,7 +21,7 @@ public class ShippedLevelSolverTests
     {
         Assert.Equal(forty, LevelSolver.ShippedLevels(Shipped));
 
-        var report = LevelSolver.VerifyAll(Shipped, forty);
+        var report = ShippedSearch.Report;
 
         Assert.True(report.AllSolvable, report.ToTable());
         Assert.All(report.Levels, l =>
@@ -35,7 +36,7 @@ public class ShippedLevelSolverTests
     [MemberData(nameof(ShippedLevels))]
     public void AScriptForAShippedLevelWinsItInTheStore(int level)
     {
-        var solution = LevelSolver.Solve(Shipped, level);
+        var solution = ShippedSearch.Of(level);
         var seed = (ulong)(level * 7919);
 
         var script = WinningScriptWriter.Write(Shipped, solution, seed);

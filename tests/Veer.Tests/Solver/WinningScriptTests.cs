@@ -25,7 +25,7 @@ public class WinningScriptTests
             fresh.World.Engine.ScreenWidth = 540;
             fresh.World.Engine.ScreenHeight = 960;
             fresh.Open(1);
-            var shown = fresh.Controller.holderarray.Select(h => h.GetComponent<square>()!.orientation);
+            var shown = fresh.Controller.Blocks.Select(h => h.GetComponent<SquareBlock>()!.Direction);
             Assert.Equal(shown, script.SetUpDirections);
         }
         var wanted = script.Arrangement.Directions;

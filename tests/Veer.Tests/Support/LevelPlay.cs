@@ -31,9 +31,9 @@ public static class LevelPlay
         }
         world.Engine.LoadScene(name);
         world.Tick();
-        var controller = GameObject.Find("Main Camera")!.GetComponent<game_script>()!;
+        var controller = GameObject.Find("Main Camera")!.GetComponent<LevelController>()!;
         world.Tick((int)MathF.Round(startDelay * 60f));
-        controller.startball();
+        controller.StartBall();
         for (var frame = 0; frame < limitSeconds * 60; frame++)
         {
             world.Tick();
@@ -41,7 +41,7 @@ public static class LevelPlay
             {
                 return world.Store.GetInt(name) == 1 ? Outcome.Won : Outcome.Lost;
             }
-            if (controller.gameover)
+            if (controller.GameOver)
             {
                 return Outcome.Lost;
             }

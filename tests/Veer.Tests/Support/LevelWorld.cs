@@ -37,9 +37,9 @@ public sealed class LevelWorld : IDisposable
 
     public SettingsStore Store => World.Store;
 
-    public game_script Controller => GameObject.Find("Main Camera")!.GetComponent<game_script>()!;
+    public LevelController Controller => GameObject.Find("Main Camera")!.GetComponent<LevelController>()!;
 
-    public ball Ball => GameObject.Find("ball")!.GetComponent<ball>()!;
+    public Ball Ball => GameObject.Find("ball")!.GetComponent<Ball>()!;
 
     /// <summary>The folder the level scenes read their files from.</summary>
     public string LevelDirectory => levels.Path;

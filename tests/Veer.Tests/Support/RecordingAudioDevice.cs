@@ -9,8 +9,6 @@ public sealed class RecordingAudioDevice : IAudioDevice
 
     public List<(AudioClip Clip, bool Loop, int Voice)> Plays { get; } = new();
 
-    public int PlayingVoiceCount => inner.PlayingVoiceCount;
-
     public int Play(AudioClip clip, bool loop, float volume)
     {
         var voice = inner.Play(clip, loop, volume);

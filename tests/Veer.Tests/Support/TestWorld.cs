@@ -10,6 +10,12 @@ namespace Veer.Tests.Support;
 /// <summary>
 /// A headless engine for one test: seeded, with an in-memory store unless given one, fed fixed
 /// 1/60 s frames. Build a scene fixture in a few lines with <see cref="Load"/>.
+/// <para>
+/// The world opens its engine's scope on the thread that makes it, for as long as it lives, so the
+/// test can call game code (the static helpers, a component's methods) between frames as a frame
+/// would. Worlds made one after another on one thread take over the scope in turn and hand it back
+/// when disposed, last first.
+/// </para>
 /// </summary>
 public sealed class TestWorld : IDisposable
 {
@@ -29,7 +35,10 @@ public sealed class TestWorld : IDisposable
             // Nothing a test presses may start a real browser.
             ProcessLauncher = Launcher,
         });
+        scope = Engine.Enter();
     }
+
+    private readonly EngineScope scope;
 
     public Engine Engine { get; }
 
@@ -71,5 +80,9 @@ public sealed class TestWorld : IDisposable
 
     public void Tap(Vector2 screen) => Engine.Tick(FrameInput.Tap(screen), Frame);
 
-    public void Dispose() => Engine.Dispose();
+    public void Dispose()
+    {
+        Engine.Dispose();
+        scope.Dispose();
+    }
 }

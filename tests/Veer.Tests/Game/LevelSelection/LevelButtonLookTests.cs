@@ -116,7 +116,7 @@ public class LevelButtonLookTests
         w.Store.SetInt("levelcount", 1);
         w.Open();
 
-        Assert.Equal(background, w.Controller.randcolor);
+        Assert.Equal(background, w.Controller.ThemeColor);
         Assert.Equal(background, GameObject.Find("Main Camera")!.GetComponent<Camera>()!.BackgroundColor);
         Assert.Equal(label, w.Number(1).Color);
     }
@@ -131,7 +131,7 @@ public class LevelButtonLookTests
         w.Store.SetInt("levelcount", 1);
         w.Open();
 
-        Assert.Equal(Palette.SelectionRed, w.Controller.randcolor);
+        Assert.Equal(Palette.SelectionRed, w.Controller.ThemeColor);
         Assert.Equal(Palette.SelectionRed, GameObject.Find("Main Camera")!.GetComponent<Camera>()!.BackgroundColor);
         Assert.Equal(Palette.LabelRed, w.Number(1).Color);
         Assert.Equal(45, w.Number(1).FontSize);

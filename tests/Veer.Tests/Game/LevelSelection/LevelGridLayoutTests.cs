@@ -1,5 +1,5 @@
 using System.Numerics;
-using Veer.Game.LevelSelect;
+using Veer.Game.LevelSelection;
 using Veer.Platform.Objects;
 using Veer.Platform.Ui;
 using Veer.Tests.Support;
@@ -152,22 +152,22 @@ public class LevelGridLayoutTests
     [Theory]
     [InlineData(0)]
     [InlineData(-3)]
-    public void NoLevelsMeansNoButtons_AndACountOfNought(int levelsize)
+    public void NoLevelsMeansNoButtons_AndACountOfNought(int levelCount)
     {
         using var w = new TestWorld();
         w.Store.SetInt("1", 1);
         w.Load(_ =>
         {
             var camera = new GameObject("Main Camera");
-            var grid = camera.AddComponent<level_block>();
-            grid.levelsize = levelsize;
-            grid.levelblock = Veer.Game.Scenes.LevelSelectSceneBuilder.ButtonTemplate;
+            var grid = camera.AddComponent<LevelGrid>();
+            grid.LevelCount = levelCount;
+            grid.ButtonTemplate = Veer.Game.Scenes.LevelSelectSceneBuilder.ButtonTemplate;
             var canvas = new GameObject("Canvas", new RectTransform());
             canvas.AddComponent<Canvas>();
             new GameObject("Buttons", new RectTransform()).Transform.SetParent(canvas.Transform, false);
             var count = new GameObject("count", new RectTransform());
             count.AddComponent<Text>().Value = "?";
-            count.AddComponent<star_count>();
+            count.AddComponent<StarCounter>();
         });
         w.Tick();
 

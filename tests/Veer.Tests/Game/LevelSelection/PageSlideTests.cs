@@ -7,7 +7,7 @@ public class PageSlideTests
         var w = new SelectionWorld();
         w.Store.SetInt("levelcount", levelcount);
         w.Open();
-        w.Pager.movespeed = speed;
+        w.Pager.MoveSpeed = speed;
         return w;
     }
 
@@ -17,19 +17,19 @@ public class PageSlideTests
         using var w = Selection();
         var start = w.Container.Position;
 
-        w.Pager.moveright();
+        w.Pager.MoveRight();
         Assert.Equal(1, w.Pager.Page);
         for (var frame = 1; frame <= 22; frame++)
         {
             w.Tick();
             Assert.Equal(start.X - 50f * frame, w.Container.Position.X, 3);
             Assert.Equal("1-20", w.PageLabel);
-            Assert.True(w.Pager.moverightbool);
+            Assert.True(w.Pager.MovingRight);
         }
         w.Tick();
 
         Assert.Equal(start with { X = start.X - 1080f }, w.Container.Position);
-        Assert.False(w.Pager.moverightbool);
+        Assert.False(w.Pager.MovingRight);
         Assert.Equal("21-40", w.PageLabel);
         Assert.Equal([0.2f, 0.25f, 0.2f, 0.2f, 0.2f], w.DotScales);
         w.Tick(5);
@@ -42,7 +42,7 @@ public class PageSlideTests
         using var w = Selection(levelcount: 50);
         var start = w.Container.Position;
 
-        w.Pager.moveleft();
+        w.Pager.MoveLeft();
         w.Tick(22);
         Assert.Equal(start.X + 1100f, w.Container.Position.X, 3);
         Assert.Equal("41-60", w.PageLabel);
@@ -59,12 +59,12 @@ public class PageSlideTests
         using var w = new SelectionWorld(540, 960).Open();
         var start = w.Container.Position.X;
 
-        w.Pager.moveright();
+        w.Pager.MoveRight();
         w.Tick(20);
-        Assert.True(w.Pager.moverightbool);
+        Assert.True(w.Pager.MovingRight);
         w.Tick();
 
-        Assert.False(w.Pager.moverightbool);
+        Assert.False(w.Pager.MovingRight);
         Assert.Equal(start - 540f, w.Container.Position.X);
         Assert.Equal(67.5f, w.Button(21).Position.X, 2);
     }
@@ -80,16 +80,16 @@ public class PageSlideTests
 
         if (right)
         {
-            w.Pager.moveleft();
+            w.Pager.MoveLeft();
         }
         else
         {
-            w.Pager.moveright();
+            w.Pager.MoveRight();
         }
         w.Tick(30);
 
         Assert.Equal(page, w.Pager.Page);
-        Assert.False(w.Pager.moverightbool || w.Pager.moveleftbool);
+        Assert.False(w.Pager.MovingRight || w.Pager.MovingLeft);
         Assert.Equal(x, w.Container.Position.X);
     }
 
@@ -138,11 +138,11 @@ public class PageSlideTests
         using var w = Selection();
         var start = w.Container.Position.X;
 
-        w.Pager.moveright();
+        w.Pager.MoveRight();
         w.Tick(10);
-        w.Pager.moveleft();
-        Assert.True(w.Pager.moveleftbool);
-        Assert.False(w.Pager.moverightbool);
+        w.Pager.MoveLeft();
+        Assert.True(w.Pager.MovingLeft);
+        Assert.False(w.Pager.MovingRight);
         w.Tick(9);
         Assert.Equal(start - 50f, w.Container.Position.X, 3);
         w.Tick(2);
@@ -158,11 +158,11 @@ public class PageSlideTests
         using var w = Selection();
         var start = w.Container.Position.X;
 
-        w.Pager.moveright();
+        w.Pager.MoveRight();
         w.Tick(5);
-        w.Pager.moveright();
+        w.Pager.MoveRight();
         w.Tick(5);
-        w.Pager.moveleft();
+        w.Pager.MoveLeft();
         w.Tick(60);
 
         Assert.Equal(start - 1080f, w.Container.Position.X);
@@ -178,9 +178,9 @@ public class PageSlideTests
         using var w = Selection(speed: speed);
         var start = w.Container.Position.X;
 
-        w.Pager.moveright();
+        w.Pager.MoveRight();
         w.Tick();
-        w.Pager.moveright();
+        w.Pager.MoveRight();
         w.Tick();
 
         Assert.Equal(start - 2 * 1080f, w.Container.Position.X);

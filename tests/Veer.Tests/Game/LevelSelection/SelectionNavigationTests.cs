@@ -53,7 +53,7 @@ public class SelectionNavigationTests
     {
         using var w = new SelectionWorld().WriteLevel(12).Open();
 
-        w.Controller.loadlevel("12");
+        w.Controller.LoadLevel("12");
         w.Tick();
 
         Assert.Equal("12", w.SceneName);

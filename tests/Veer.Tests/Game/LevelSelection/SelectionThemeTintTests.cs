@@ -1,4 +1,4 @@
-using Veer.Game.LevelSelect;
+using Veer.Game.LevelSelection;
 using Veer.Game.Scenes;
 using Veer.Game.Widgets;
 using Veer.Platform.Objects;
@@ -25,7 +25,7 @@ public class SelectionThemeTintTests
             camera.AddComponent<Camera>();
             if (withController)
             {
-                camera.AddComponent<level_script>();
+                camera.AddComponent<LevelSelectionController>();
             }
             var canvas = new GameObject("Canvas", new RectTransform());
             canvas.AddComponent<Canvas>();
@@ -33,11 +33,11 @@ public class SelectionThemeTintTests
             icon.Transform.SetParent(canvas.Transform, false);
             image = icon.AddComponent<Image>();
             image.Color = grey;
-            icon.AddComponent<uicolor_level>();
+            icon.AddComponent<SelectionImageTint>();
             var arrow = new GameObject("arrow");
             sprite = arrow.AddComponent<SpriteRenderer>();
             sprite.Color = grey;
-            arrow.AddComponent<menu_arrow_color>();
+            arrow.AddComponent<SelectionArrowTint>();
         });
         return (w, image, sprite);
     }
@@ -50,7 +50,7 @@ public class SelectionThemeTintTests
     {
         var (w, image, sprite) = Fixture(theme);
         using var _ = w;
-        var expected = GameObject.Find("Main Camera")!.GetComponent<level_script>()!.randcolor;
+        var expected = GameObject.Find("Main Camera")!.GetComponent<LevelSelectionController>()!.ThemeColor;
 
         Assert.Equal(new[] { Palette.Pink, Palette.SelectionRed, Palette.Green, Palette.Blue }[theme], expected);
         Assert.Equal(expected, image.Color);
@@ -62,11 +62,11 @@ public class SelectionThemeTintTests
     {
         var (w, image, sprite) = Fixture(2);
         using var _ = w;
-        var controller = GameObject.Find("Main Camera")!.GetComponent<level_script>()!;
+        var controller = GameObject.Find("Main Camera")!.GetComponent<LevelSelectionController>()!;
 
         sprite.Color = sprite.Color.WithAlpha(0.1f);
         image.Color = image.Color.WithAlpha(0f);
-        controller.randcolor = Palette.Blue;
+        controller.ThemeColor = Palette.Blue;
         w.Tick();
 
         Assert.Equal(Palette.Blue, image.Color);
@@ -100,7 +100,7 @@ public class SelectionThemeTintTests
         Assert.Equal(Palette.Blue, w.Find("star_badge/star_icon")!.GameObject.GetComponent<SpriteRenderer>()!.Color);
 
         // The copies carry tints of their own, not only a colour given at birth.
-        w.Controller.randcolor = Palette.Pink;
+        w.Controller.ThemeColor = Palette.Pink;
         w.Tick();
         Assert.Equal(Palette.Pink, w.Button(9).Find("lock")!.GameObject.GetComponent<Image>()!.Color);
         Assert.Equal(Palette.Pink, w.Button(1).Find("star")!.GameObject.GetComponent<Image>()!.Color);

@@ -1,6 +1,6 @@
 using System.Globalization;
 using System.Numerics;
-using Veer.Game.LevelSelect;
+using Veer.Game.LevelSelection;
 using Veer.Platform;
 using Veer.Platform.Audio;
 using Veer.Platform.Objects;
@@ -31,15 +31,13 @@ public sealed class SelectionWorld : IDisposable
 
     public SettingsStore Store => game.Store;
 
-    public int Width => Engine.ScreenWidth;
-
     public string SceneName => Engine.ActiveScene.Name;
 
     public IEnumerable<string> Errors => game.Errors;
 
-    public buttonmovelevel Pager => GameObject.Find("Canvas")!.GetComponent<buttonmovelevel>()!;
+    public PageScroller Pager => GameObject.Find("Canvas")!.GetComponent<PageScroller>()!;
 
-    public level_script Controller => GameObject.Find("Main Camera")!.GetComponent<level_script>()!;
+    public LevelSelectionController Controller => GameObject.Find("Main Camera")!.GetComponent<LevelSelectionController>()!;
 
     public Transform Container => Find("Canvas/Buttons")!;
 

@@ -74,7 +74,7 @@ public class SwipePagingTests
         w.Tick(FrameInput.Release(origin + new Vector2(-130f, 5f)));
 
         Assert.Equal(2, w.Pager.Page);
-        Assert.True(w.Pager.moverightbool);
+        Assert.True(w.Pager.MovingRight);
     }
 
     [Fact]
@@ -94,7 +94,7 @@ public class SwipePagingTests
     public void ASwipeDuringASlideIsDropped_ButAnArrowTapIsTaken()
     {
         using var w = OnSecondPage();
-        w.Pager.moveright();
+        w.Pager.MoveRight();
         w.Tick(3);
 
         w.Swipe(origin, origin + new Vector2(-200f, 0f), 0.02f);
@@ -124,7 +124,7 @@ public class SwipePagingTests
         w.Swipe(origin, origin + new Vector2(dx, 0f), 0.02f);
 
         Assert.Equal(page, w.Pager.Page);
-        Assert.False(w.Pager.moverightbool || w.Pager.moveleftbool);
+        Assert.False(w.Pager.MovingRight || w.Pager.MovingLeft);
     }
 
     [Theory]

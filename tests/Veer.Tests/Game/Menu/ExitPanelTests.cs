@@ -8,9 +8,9 @@ namespace Veer.Tests.Game.Menu;
 
 public class ExitPanelTests
 {
-    private static menu_animation Pop(MenuWorld w) => w.Exit.GetComponent<menu_animation>()!;
+    private static ExitPanelPopIn Pop(MenuWorld w) => w.Exit.GetComponent<ExitPanelPopIn>()!;
 
-    private static (bool, bool, bool) Flags(menu_animation a) => (a.firstgrow, a.firstskrink, a.secondgrow);
+    private static (bool, bool, bool) Flags(ExitPanelPopIn a) => (a.Growing, a.Dipping, a.Regrowing);
 
     /// <summary>One step of the pop-in from a given scale and phase, with full size 1, dip 0.75, growth 0.25 and dip 0.125 a step.</summary>
     [Theory]
@@ -37,17 +37,17 @@ public class ExitPanelTests
         using var w = new TestWorld();
         w.Load(_ =>
         {
-            var a = new GameObject("panel").AddComponent<menu_animation>();
+            var a = new GameObject("panel").AddComponent<ExitPanelPopIn>();
             // Stepped by hand here, not by the frames.
             a.Enabled = false;
-            (a.actualscale, a.minscale, a.firstfactor, a.secondfactor) = (1f, 0.75f, 0.25f, 0.125f);
-            (a.firstgrow, a.firstskrink, a.secondgrow) = (firstgrow, firstskrink, secondgrow);
+            (a.FullScale, a.DipScale, a.GrowStep, a.DipStep) = (1f, 0.75f, 0.25f, 0.125f);
+            (a.Growing, a.Dipping, a.Regrowing) = (firstgrow, firstskrink, secondgrow);
             // Only x is tested; y and z move by the same amounts.
             a.Transform.LocalScale = new Vector3(scale, 2f, 3f);
         });
-        var pop = GameObject.Find("panel")!.GetComponent<menu_animation>()!;
+        var pop = GameObject.Find("panel")!.GetComponent<ExitPanelPopIn>()!;
 
-        pop.startanimation();
+        pop.Step();
 
         var change = after - scale;
         Assert.Equal(new Vector3(after, 2f + change, 3f + change), pop.Transform.LocalScale);
@@ -57,8 +57,8 @@ public class ExitPanelTests
     [Fact]
     public void TheCodeDefaultsStartInGrowWithNoSizes()
     {
-        var pop = new menu_animation();
-        Assert.Equal((0f, 0f, 0f, 0f), (pop.actualscale, pop.minscale, pop.firstfactor, pop.secondfactor));
+        var pop = new ExitPanelPopIn();
+        Assert.Equal((0f, 0f, 0f, 0f), (pop.FullScale, pop.DipScale, pop.GrowStep, pop.DipStep));
         Assert.Equal((true, false, false), Flags(pop));
     }
 
@@ -80,12 +80,12 @@ public class ExitPanelTests
 
         var top = scales.IndexOf(scales.Max());
         var bottom = scales.IndexOf(scales.Skip(top).Min());
-        Assert.Equal(MenuLayout.ExitStartScale + pop.firstfactor, scales[0], 4);
-        Assert.InRange(scales[top], pop.actualscale, pop.actualscale + pop.firstfactor);
-        Assert.InRange(scales[bottom], pop.minscale - pop.secondfactor, pop.minscale);
+        Assert.Equal(MenuLayout.ExitStartScale + pop.GrowStep, scales[0], 4);
+        Assert.InRange(scales[top], pop.FullScale, pop.FullScale + pop.GrowStep);
+        Assert.InRange(scales[bottom], pop.DipScale - pop.DipStep, pop.DipScale);
         Assert.True(scales.Take(top + 1).Zip(scales.Skip(1)).All(p => p.Second >= p.First), "grows first");
         Assert.True(scales.Skip(top).Take(bottom - top + 1).Zip(scales.Skip(top + 1)).Take(bottom - top).All(p => p.Second <= p.First), "then dips");
-        Assert.True(scales[^1] >= pop.actualscale);
+        Assert.True(scales[^1] >= pop.FullScale);
         Assert.Equal(scales[^1], scales[^10]);
         Assert.Equal((false, false, true), Flags(pop));
     }
@@ -116,11 +116,11 @@ public class ExitPanelTests
         }
         // The first step only ends Grow; the next already dips.
         Assert.Equal(closedAt, scales[0]);
-        Assert.Equal(closedAt - pop.secondfactor, scales[1], 4);
+        Assert.Equal(closedAt - pop.DipStep, scales[1], 4);
         // No first growth: nothing rises before the dip; the regrowth may pass full size by one step.
-        Assert.True(scales.Max() <= Math.Max(closedAt, pop.actualscale + pop.firstfactor));
-        Assert.True(scales.Min() <= pop.minscale);
-        Assert.True(scales[^1] >= pop.actualscale);
+        Assert.True(scales.Max() <= Math.Max(closedAt, pop.FullScale + pop.GrowStep));
+        Assert.True(scales.Min() <= pop.DipScale);
+        Assert.True(scales[^1] >= pop.FullScale);
     }
 
     [Fact]
@@ -155,7 +155,7 @@ public class ExitPanelTests
         using var w = new MenuWorld().OpenSettledMenu();
         w.Tick(MenuWorld.BackDown);
         w.Tick(8);
-        Assert.False(Pop(w).firstgrow);
+        Assert.False(Pop(w).Growing);
 
         w.Click("Canvas/exit/card/Cancel");
 

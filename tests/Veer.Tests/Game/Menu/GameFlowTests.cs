@@ -1,3 +1,4 @@
+using Veer.Game;
 using Veer.Game.Scenes;
 
 namespace Veer.Tests.Game.Menu;
@@ -10,7 +11,7 @@ public class GameFlowTests
     {
         w.Engine.LoadScene(0);
         w.Tick();
-        Assert.Equal(SplashSceneBuilder.Name, w.SceneName);
+        Assert.Equal(SceneNames.Splash, w.SceneName);
         Assert.True(w.Levels.RunUntil(() => w.SceneName == "Main_Menu", 200));
         w.World.Run(MenuLayout.SlidesDone);
         return w;

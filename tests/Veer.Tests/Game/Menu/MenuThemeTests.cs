@@ -10,10 +10,10 @@ public class MenuThemeTests
     private static Color Background => GameObject.Find("Main Camera")!.GetComponent<Camera>()!.BackgroundColor;
 
     private static List<Image> TintedImages(MenuWorld w) =>
-        w.Engine.ActiveScene.Objects.Where(o => o.ActiveInHierarchy && o.GetComponent<uicolor>() is not null).Select(o => o.GetComponent<Image>()!).ToList();
+        w.Engine.ActiveScene.Objects.Where(o => o.ActiveInHierarchy && o.GetComponent<MenuImageTint>() is not null).Select(o => o.GetComponent<Image>()!).ToList();
 
     private static List<Text> TintedTexts(MenuWorld w) =>
-        w.Engine.ActiveScene.Objects.Where(o => o.ActiveInHierarchy && o.GetComponent<buttoncolormainmenu>() is not null).Select(o => o.GetComponent<Text>()!).ToList();
+        w.Engine.ActiveScene.Objects.Where(o => o.ActiveInHierarchy && o.GetComponent<MenuButtonTextTint>() is not null).Select(o => o.GetComponent<Text>()!).ToList();
 
     [Theory]
     [InlineData(0, 0.9372549f, 0.35686275f, 0.5176471f)]
@@ -30,7 +30,7 @@ public class MenuThemeTests
         Assert.Equal([(0, 4)], random.Ranges);
         Assert.Equal(index, w.Store.GetInt("Color"));
         var expected = new Color(r, g, b, 1f);
-        Assert.Equal(expected, w.Menu.randcolor);
+        Assert.Equal(expected, w.Menu.ThemeColor);
         Assert.Equal(expected, Background);
     }
 
@@ -43,7 +43,7 @@ public class MenuThemeTests
         {
             w.Open("Main_Menu");
             drawn.Add(w.Store.GetInt("Color"));
-            Assert.Equal(w.Menu.randcolor, Background);
+            Assert.Equal(w.Menu.ThemeColor, Background);
         }
         Assert.Equal([0, 1, 2, 3], drawn.Distinct().Order());
         Assert.Contains(drawn.Zip(drawn.Skip(1)), pair => pair.First != pair.Second);
@@ -97,7 +97,7 @@ public class MenuThemeTests
 
         label.Color = label.Color.WithAlpha(0.2f);
         icon.Color = icon.Color.WithAlpha(0f);
-        w.Menu.randcolor = new Color(0.5f, 0.25f, 0.125f, 1f);
+        w.Menu.ThemeColor = new Color(0.5f, 0.25f, 0.125f, 1f);
         w.Tick();
 
         Assert.Equal(new Color(0.5f, 0.25f, 0.125f, 1f), label.Color);
@@ -117,7 +117,7 @@ public class MenuThemeTests
             var o = new GameObject("tinted", new RectTransform());
             o.Transform.SetParent(canvas.Transform, false);
             o.AddComponent<Image>().Color = grey;
-            o.AddComponent<uicolor>();
+            o.AddComponent<MenuImageTint>();
         });
         w.Tick(3);
         Assert.Equal(grey, GameObject.Find("tinted")!.GetComponent<Image>()!.Color);

@@ -32,9 +32,9 @@ public sealed class MenuWorld : IDisposable
 
     public string SceneName => Engine.ActiveScene.Name;
 
-    public Main_Menu Menu => GameObject.Find("Main Camera")!.GetComponent<Main_Menu>()!;
+    public MainMenuController Menu => GameObject.Find("Main Camera")!.GetComponent<MainMenuController>()!;
 
-    public GameObject Exit => Menu.exit!;
+    public GameObject Exit => Menu.ExitPanel!;
 
     public IEnumerable<string> Errors => Levels.Errors;
 

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Veer.Game;
 using Veer.Game.Scenes;
 using Veer.Platform;
@@ -39,7 +40,12 @@ public class RateButtonTests
 
         public void ClickRate()
         {
-            var (min, max) = ((RectTransform)GameObject.Find("Canvas")!.Transform.Find("Rate")!).WorldBounds;
+            (Vector2 min, Vector2 max) bounds;
+            using (Engine.Enter())
+            {
+                bounds = ((RectTransform)GameObject.Find("Canvas")!.Transform.Find("Rate")!).WorldBounds;
+            }
+            var (min, max) = bounds;
             Engine.Tick(FrameInput.Tap((min + max) / 2f), TestWorld.Frame);
         }
 
@@ -109,7 +115,7 @@ public class RateButtonTests
         using var w = new MenuWorld().OpenSettledMenu();
         w.World.Launcher.Failure = new System.ComponentModel.Win32Exception("no opener here");
 
-        w.Menu.rateus();
+        w.Menu.RateUs();
         w.Tick();
 
         Assert.Contains(w.Errors, line => line.Contains("could not be opened", StringComparison.Ordinal));

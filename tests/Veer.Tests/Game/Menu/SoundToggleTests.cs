@@ -5,7 +5,7 @@ namespace Veer.Tests.Game.Menu;
 
 public class SoundToggleTests
 {
-    private static togglesound Toggle(MenuWorld w) => w.Find("Canvas/Mute")!.GameObject.GetComponent<togglesound>()!;
+    private static SoundToggle Toggle(MenuWorld w) => w.Find("Canvas/Mute")!.GameObject.GetComponent<SoundToggle>()!;
 
     private static MenuWorld Menu(int? soundststaus)
     {
@@ -35,7 +35,7 @@ public class SoundToggleTests
     {
         using var w = Menu(0);
 
-        Toggle(w).togglesoundfunc();
+        Toggle(w).Toggle();
 
         Assert.True(w.Playing("click_sound"));
         Assert.Equal(1, w.Store.GetInt("soundststaus"));
@@ -54,7 +54,7 @@ public class SoundToggleTests
         using var w = Menu(1);
         Assert.False(w.Playing("Audioobject"));
 
-        Toggle(w).togglesoundfunc();
+        Toggle(w).Toggle();
 
         Assert.False(w.Playing("click_sound"));
         Assert.Equal(0, w.Store.GetInt("soundststaus"));
@@ -83,12 +83,12 @@ public class SoundToggleTests
     public void AnUnknownStatusChangesNeitherTheLabelNorTheStore_AndSilencesClickAndTune()
     {
         using var w = Menu(0);
-        Toggle(w).togglesoundfunc();
+        Toggle(w).Toggle();
         w.Tick();
         Assert.True(w.Playing("click_sound"));
         w.Store.SetInt("soundststaus", 5);
 
-        Toggle(w).togglesoundfunc();
+        Toggle(w).Toggle();
         w.Tick();
 
         Assert.Equal(5, w.Store.GetInt("soundststaus"));
@@ -102,10 +102,10 @@ public class SoundToggleTests
     public void WhileMutedTheMenusButtonsMakeNoClick()
     {
         using var w = Menu(1);
-        w.Menu.continuegame();
+        w.Menu.ContinueGame();
         Assert.False(w.Playing("click_sound"));
         w.Store.SetInt("soundststaus", 0);
-        w.Menu.loadgame();
+        w.Menu.LoadGame();
         Assert.True(w.Playing("click_sound"));
     }
 }

@@ -24,14 +24,14 @@ public class SplashSequenceTests
                 var sound = logo.AddComponent<AudioSource>();
                 sound.Clip = GameSounds.Logo;
                 var effect = logo.AddComponent<LogoScalingEffect>();
-                effect.startDelay = delay;
-                effect.endDelay = 0.1f;
-                effect.scaleMultiplier = multiplier;
-                effect.scalingCurve = curve ?? EasingCurve.Linear();
+                effect.StartDelay = delay;
+                effect.EndDelay = 0.1f;
+                effect.ScaleMultiplier = multiplier;
+                effect.ScalingCurve = curve ?? EasingCurve.Linear();
                 effect.LogoAppearSound = sound;
                 logos = [effect];
             }
-            new GameObject("Splash").AddComponent<LoadStartMenu>().logoScaleEffect = logos;
+            new GameObject("Splash").AddComponent<LoadStartMenu>().LogoScaleEffects = logos;
         });
         return w.Open("splash fixture");
     }

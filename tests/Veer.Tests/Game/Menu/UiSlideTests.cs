@@ -24,11 +24,11 @@ public class UiSlideTests
             var o = new GameObject("element", new RectTransform());
             o.Transform.SetParent(canvas.Transform, false);
             ((RectTransform)o.Transform).AnchoredPosition = from;
-            var slide = o.AddComponent<UI_Anim>();
-            slide.slideCurve = curve;
-            slide.finalPosition = new Vector3(to, 7f);
-            slide.time = time;
-            slide.waittime = waittime;
+            var slide = o.AddComponent<UiSlide>();
+            slide.SlideCurve = curve;
+            slide.FinalPosition = new Vector3(to, 7f);
+            slide.Duration = time;
+            slide.Delay = waittime;
         });
         return w;
     }

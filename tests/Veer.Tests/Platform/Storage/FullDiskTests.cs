@@ -91,8 +91,10 @@ public class FullDiskTests
 
         for (var frame = 0; frame < 120; frame++)
         {
-            engine.MakeCurrent();
-            Settings.SetInt("gamecount", frame);
+            using (engine.Enter())
+            {
+                Settings.SetInt("gamecount", frame);
+            }
             engine.Tick(FrameInput.None, TestWorld.Frame);
         }
 

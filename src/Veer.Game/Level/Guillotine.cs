@@ -1,0 +1,30 @@
+namespace Veer.Game.Level;
+
+/// <summary>The guillotine: a blade sliding up and down, turned by objects named "change"; deadly to the ball.</summary>
+public sealed class Guillotine : Behaviour
+{
+    public float StepSize = 0.001f;
+    public int InitialDirection;
+
+    protected override void FixedUpdate()
+    {
+        var p = Transform.Position;
+        Transform.Position = p with { Y = p.Y + StepSize * InitialDirection };
+    }
+
+    protected override void OnTriggerEnter2D(Collider2D other)
+    {
+        if (other.Name == "change")
+        {
+            StepSize = -StepSize;
+        }
+        if (other.Name == "ball")
+        {
+            var controller = GameObject.Find("Main Camera")?.GetComponent<LevelController>();
+            if (controller is not null)
+            {
+                controller.GameOver = true;
+            }
+        }
+    }
+}

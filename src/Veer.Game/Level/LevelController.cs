@@ -1,0 +1,482 @@
+using System.Collections;
+using System.Globalization;
+using Veer.Game.Widgets;
+
+namespace Veer.Game.Level;
+
+/// <summary>
+/// The level controller, on "Main Camera". It prepares the level, keeps its state (blocks still to
+/// touch, the outcome, the level numbers, the theme colour), shows the success and game-over
+/// panels, pauses, records progress and leaves for the next level, a restart or the main menu.
+/// Other components reach it by looking up "Main Camera" and use its public fields directly.
+/// </summary>
+public sealed class LevelController : Behaviour
+{
+    /// <summary>The ad unit the rewarded skip asks for.</summary>
+    public string RewardedAdUnitId { get; set; } = GameConfiguration.DefaultRewardedAdUnitId;
+
+    /// <summary>What the rate button opens.</summary>
+    public StorePage? StorePage { get; set; }
+
+    private IRewardedAd? rewardedAd;
+    private AdRequest? rewardedRequest;
+    public Color ThemeColor;
+    public int BlocksLeft;
+    private Color pink;
+    private Color red;
+    private Color green;
+    private Color blue;
+    private int soundStatus;
+    public bool GameOver;
+    private bool gameOverShown;
+    private bool successShown;
+    private bool won;
+    private bool pauseShown;
+    private int currentLevel;
+    public int NextLevel;
+    public float ShrinkSpeed;
+    public GameObject[] Blocks = [];
+    private GameObject? divider;
+
+    private static readonly string[] keptVisible = ["moving flag", "ball", "flag", "icon_flag", "arrow_1", "arrow_2"];
+    private static readonly string[] notFaded = ["blank", "moving flag", "ball", "flag", "icon_flag", "arrow_1", "arrow_2"];
+
+    /// <summary>The game is paused; the scene's pause panel follows it.</summary>
+    public bool IsPaused => pauseShown;
+
+    public bool IsSuccessShown => successShown;
+
+    /// <summary>The level has been won in this scene; it stays won when the success panel is closed.</summary>
+    public bool IsWon => won;
+
+    public bool IsGameOverShown => gameOverShown;
+
+    protected override void Awake()
+    {
+        ShrinkSpeed = 0.00005f;
+        Settings.SetInt(StoreKeys.MaxLevels, 40);
+        Resources.Instantiate("Init_Animation_Object", "Init_Animation_Object");
+
+        var prefab = Resources.Load("divider");
+        var controls = Find("Canvas/Controls");
+        if (prefab is not null)
+        {
+            var copy = GameObject.Instantiate(prefab);
+            divider = copy;
+            if (controls is not null)
+            {
+                copy.Transform.SetParent(controls, true);
+            }
+            if (copy.Transform is RectTransform rect)
+            {
+                rect.AnchoredPosition = new Vector2(0f, 252f);
+            }
+            copy.Transform.LocalScale = Vector3.One;
+            var camera = GameObject.Find("Main Camera");
+            copy.Transform.EulerAngles = camera?.Transform.EulerAngles ?? Vector3.Zero;
+            copy.Name = "divider";
+            var lp = copy.Transform.LocalPosition;
+            copy.Transform.LocalPosition = lp with { Z = 1f };
+        }
+
+        Settings.SetInt(StoreKeys.Color, 1);
+        HideSceneForFadeIn();
+        Find("Canvas/Gameover/Video/icon")?.GameObject.AddComponent<VideoIconPulse>();
+    }
+
+    protected override void Start()
+    {
+        Settings.SetInt(StoreKeys.GameCount, Settings.GetInt(StoreKeys.GameCount) + 1);
+        RequestRewarded();
+        ShrinkSpeed = 0.1f;
+        FadeInScene();
+
+        soundStatus = Settings.GetInt(StoreKeys.SoundStatus);
+        var music = GetComponent<AudioSource>();
+        if (music is not null)
+        {
+            music.Loop = true;
+            if (Settings.GetInt(StoreKeys.SoundStatus) == 0)
+            {
+                music.Play();
+            }
+        }
+        var symbol = Find("Canvas/Controls/sound/symbol");
+        if (soundStatus == 0)
+        {
+            symbol?.GameObject.SetActive(true);
+        }
+        else if (soundStatus == 1)
+        {
+            symbol?.GameObject.SetActive(false);
+        }
+
+        var small = new Vector3(0.8f, 0.8f, 0.8f);
+        var barMenu = Find("Canvas/Controls/menu");
+        if (barMenu is not null)
+        {
+            barMenu.LocalScale = small;
+        }
+        var panelMenu = Find("Canvas/Gameover/menu");
+        if (panelMenu is not null)
+        {
+            panelMenu.LocalScale = small;
+        }
+        Engine.TargetFrameRate = 60;
+
+        currentLevel = int.TryParse(SceneManager.GetActiveScene().Name, NumberStyles.None, CultureInfo.InvariantCulture, out var n) ? n : 0;
+        NextLevel = currentLevel + 1;
+        var levelText = Find("Canvas/Controls/level")?.GetComponent<Text>();
+        if (levelText is not null)
+        {
+            levelText.Value = currentLevel.ToString(CultureInfo.InvariantCulture);
+        }
+
+        pink = Scenes.Palette.Pink;
+        red = Scenes.Palette.LevelDark;
+        green = Scenes.Palette.Green;
+        blue = Scenes.Palette.Blue;
+        var picked = Scenes.Palette.Pick(Settings.GetInt(StoreKeys.Color), pink, red, green, blue);
+        if (picked is { } colour)
+        {
+            ThemeColor = colour;
+            var camera = GetComponent<Camera>();
+            if (camera is not null)
+            {
+                camera.BackgroundColor = colour;
+            }
+        }
+
+        var ballColour = BallColor();
+        var icon = Find("Canvas/Gameover/Video/icon");
+        if (ballColour is { } c)
+        {
+            Paint(Find("Canvas/Successful/star"), c);
+            Paint(icon, c);
+        }
+        Find("Canvas/Successful/star/star/star")?.GameObject.SetActive(false);
+        var tint = icon?.GameObject.GetComponent<LevelImageTint>();
+        if (tint is not null)
+        {
+            Destroy(tint);
+        }
+        if (Settings.GetInt(StoreKeys.MaxLevels) < NextLevel)
+        {
+            Find("Canvas/Successful/Next")?.GameObject.SetActive(false);
+        }
+    }
+
+    protected override void Update()
+    {
+        if (BallColor() is { } c)
+        {
+            Paint(Find("Canvas/Gameover/Video/icon"), c);
+            Paint(Find("Canvas/Successful/star"), c);
+            Paint(divider?.Transform, c);
+        }
+        if (GameOver)
+        {
+            ShowGameOverPanel();
+        }
+    }
+
+    public void StartBall()
+    {
+        var theBall = FindBall();
+        if (theBall is not null)
+        {
+            theBall.Stopped = false;
+        }
+        Find("Canvas/Start")?.GameObject.SetActive(false);
+    }
+
+    public void ShowSuccessPanel()
+    {
+        if (successShown)
+        {
+            return;
+        }
+        UnlockNextLevel();
+        var theBall = FindBall();
+        if (theBall is not null)
+        {
+            theBall.Stopped = true;
+        }
+        Settings.SetInt(StoreKeys.RestartCount, 0);
+        Settings.SetInt(StoreKeys.RestartEvent, 0);
+        successShown = true;
+        won = true;
+        var panel = Find("Canvas/Successful");
+        panel?.GameObject.SetActive(true);
+        Find("Canvas/Successful/star")?.GameObject.SetActive(true);
+        Settings.SetInt(StoreKeys.LevelWon(SceneManager.GetActiveScene().Name), 1);
+        PanelSound(panel);
+    }
+
+    public void ShowGameOverPanel()
+    {
+        // Hazards keep moving after a win; one reaching the resting ball must not turn a won level
+        // into a loss, also once the player has closed the success panel to look at the field.
+        if (gameOverShown || won)
+        {
+            return;
+        }
+        gameOverShown = true;
+        var theBall = FindBall();
+        if (theBall is not null)
+        {
+            theBall.Stopped = true;
+        }
+        var panel = Find("Canvas/Gameover");
+        panel?.GameObject.SetActive(true);
+        Find("Canvas/Gameover/Video")?.GameObject.SetActive(NextLevel <= Settings.GetInt(StoreKeys.MaxLevels));
+        PanelSound(panel);
+    }
+
+    public void UnlockNextLevel()
+    {
+        if (Settings.GetInt(StoreKeys.LevelCount) < NextLevel && NextLevel <= Settings.GetInt(StoreKeys.MaxLevels))
+        {
+            Settings.SetInt(StoreKeys.LevelCount, NextLevel);
+        }
+    }
+
+    public void LoadNextLevel()
+    {
+        Click();
+        if (NextLevel <= Settings.GetInt(StoreKeys.MaxLevels))
+        {
+            SceneManager.LoadScene(SceneNames.Level(NextLevel));
+        }
+    }
+
+    public void Restart()
+    {
+        Click();
+        Time.TimeScale = 1f;
+        Settings.SetInt(StoreKeys.RestartCount, Settings.GetInt(StoreKeys.RestartCount) + 1);
+        Settings.SetInt(StoreKeys.RestartEvent, 1);
+        SceneManager.LoadScene(SceneManager.GetActiveScene().BuildIndex);
+    }
+
+    public void GoToMainMenu()
+    {
+        Click();
+        Time.TimeScale = 1f;
+        Settings.SetInt(StoreKeys.RestartCount, 0);
+        Settings.SetInt(StoreKeys.RestartEvent, 0);
+        SceneManager.LoadScene(SceneNames.MainMenu);
+    }
+
+    public void HideGameOverPanel()
+    {
+        gameOverShown = false;
+        SceneManager.LoadScene(SceneNames.MainMenu);
+    }
+
+    public void HideSuccessPanel()
+    {
+        successShown = false;
+        Find("Canvas/Successful")?.GameObject.SetActive(false);
+        // The panel's sound stopped the music; with the panel gone, the level is heard as it was.
+        var music = GetComponent<AudioSource>();
+        if (Settings.GetInt(StoreKeys.SoundStatus) == 0 && music is { IsPlaying: false })
+        {
+            music.Play();
+        }
+    }
+
+    public void ShowPausePanel()
+    {
+        if (pauseShown || gameOverShown || successShown)
+        {
+            return;
+        }
+        pauseShown = true;
+        Time.TimeScale = 0f;
+        Click();
+    }
+
+    public void HidePausePanel()
+    {
+        pauseShown = false;
+        Time.TimeScale = 1f;
+        Click();
+    }
+
+    public void ToggleSound()
+    {
+        soundStatus = Settings.GetInt(StoreKeys.SoundStatus);
+        var symbol = Find("Canvas/Controls/sound/symbol");
+        var music = GetComponent<AudioSource>();
+        if (soundStatus == 0)
+        {
+            Settings.SetInt(StoreKeys.SoundStatus, 1);
+            symbol?.GameObject.SetActive(false);
+            music?.Stop();
+        }
+        else if (soundStatus == 1)
+        {
+            Settings.SetInt(StoreKeys.SoundStatus, 0);
+            symbol?.GameObject.SetActive(true);
+            music?.Play();
+        }
+    }
+
+    public void RateUs() => StorePage?.Open(Engine);
+
+    public void HideSceneForFadeIn()
+    {
+        foreach (var o in SceneManager.GetActiveScene().ActiveObjects())
+        {
+            if (keptVisible.Contains(o.Name))
+            {
+                continue;
+            }
+            var sprite = o.GetComponent<SpriteRenderer>();
+            if (sprite is not null)
+            {
+                sprite.Color = sprite.Color.WithAlpha(0f);
+            }
+        }
+    }
+
+    public void FadeInScene()
+    {
+        foreach (var o in SceneManager.GetActiveScene().ActiveObjects())
+        {
+            if (notFaded.Contains(o.Name))
+            {
+                continue;
+            }
+            var sprite = o.GetComponent<SpriteRenderer>();
+            if (sprite is not null)
+            {
+                StartCoroutine(FadeIn(sprite));
+            }
+        }
+    }
+
+    private IEnumerator FadeIn(SpriteRenderer sprite)
+    {
+        yield return new WaitForSeconds(0.2f);
+        var i = 0f;
+        var rate = 5f;
+        while (i < 1f)
+        {
+            // A block the ball has touched may be gone already; its fade ends with it.
+            if (sprite.IsDestroyed)
+            {
+                yield break;
+            }
+            i += rate * Time.DeltaTime;
+            sprite.Color = sprite.Color.WithAlpha(i);
+            yield return null;
+        }
+    }
+
+    public void RequestRewarded()
+    {
+        var ads = Engine.Ads;
+        if (ads is null)
+        {
+            return;
+        }
+        rewardedAd = ads.CreateRewardedAd(RewardedAdUnitId);
+        // The service reports on its own threads; each event is handed to the main thread and
+        // dropped there if the level has been left meanwhile.
+        rewardedAd.Loaded += (s, e) => OnMainThread(() => HandleRewardedAdLoaded(s, e));
+        rewardedAd.FailedToLoad += (s, e) => OnMainThread(() => HandleRewardedAdFailedToLoad(s, e));
+        rewardedAd.Opening += (s, e) => OnMainThread(() => HandleRewardedAdOpening(s, e));
+        rewardedAd.FailedToShow += (s, e) => OnMainThread(() => HandleRewardedAdFailedToShow(s, e));
+        rewardedAd.UserEarnedReward += (s, r) => OnMainThread(() => HandleUserEarnedReward(s, r));
+        rewardedAd.Closed += (s, e) => OnMainThread(() => HandleRewardedAdClosed(s, e));
+        rewardedRequest = ads.BuildRequest();
+        rewardedAd.Load(rewardedRequest);
+    }
+
+    public void ShowVideo()
+    {
+        Click();
+        ShowRewardedAd();
+    }
+
+    public void ShowRewardedAd()
+    {
+        if (rewardedAd is not null && rewardedAd.IsLoaded())
+        {
+            rewardedAd.Show();
+        }
+    }
+
+    public void HandleRewardedAdLoaded(object? sender, EventArgs args) =>
+        Log.Info("HandleRewardedAdLoaded event received");
+
+    public void HandleRewardedAdFailedToLoad(object? sender, AdErrorEventArgs args) =>
+        Log.Info("HandleRewardedAdFailedToLoad event received with message: HandleRewardedAdFailedToLoad ");
+
+    public void HandleRewardedAdOpening(object? sender, EventArgs args) =>
+        Log.Info("HandleRewardedAdOpening event received");
+
+    public void HandleRewardedAdFailedToShow(object? sender, AdErrorEventArgs args) =>
+        Log.Info("HandleRewardedAdFailedToShow event received with message: HandleRewardedAdFailedToShow");
+
+    public void HandleRewardedAdClosed(object? sender, EventArgs args) =>
+        Log.Info("HandleRewardedAdClosed event received");
+
+    public void HandleUserEarnedReward(object? sender, Reward args)
+    {
+        Log.Info("HandleRewardedAdRewarded event received for " + args.Amount.ToString(CultureInfo.InvariantCulture) + " " + args.Type);
+        UnlockNextLevel();
+        LoadNextLevel();
+    }
+
+    private void OnMainThread(Action handler)
+    {
+        var engine = Engine;
+        engine.MainThread.Post(() =>
+        {
+            if (!IsDestroyed && !IsDestroyRequested)
+            {
+                handler();
+            }
+        });
+    }
+
+    private void Click()
+    {
+        if (Settings.GetInt(StoreKeys.SoundStatus) == 0)
+        {
+            GameObject.Find("click_sound")?.GetComponent<AudioSource>()?.Play();
+        }
+    }
+
+    private void PanelSound(Transform? panel)
+    {
+        soundStatus = Settings.GetInt(StoreKeys.SoundStatus);
+        var music = GetComponent<AudioSource>();
+        if (music is not null && music.IsPlaying)
+        {
+            music.Stop();
+        }
+        if (soundStatus == 0)
+        {
+            panel?.GameObject.GetComponent<AudioSource>()?.Play();
+        }
+    }
+
+    private Ball? FindBall() => GameObject.Find("ball")?.GetComponent<Ball>();
+
+    private Color? BallColor() => FindBall()?.Tint;
+
+    private static void Paint(Transform? target, Color colour)
+    {
+        var image = target?.GameObject.GetComponent<Image>();
+        if (image is not null)
+        {
+            image.Color = colour;
+        }
+    }
+
+    private static Transform? Find(string path) => GameObject.FindPath(path);
+}

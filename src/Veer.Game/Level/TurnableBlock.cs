@@ -1,0 +1,131 @@
+using System.Globalization;
+
+namespace Veer.Game.Level;
+
+/// <summary>
+/// A square or triangle: the player turns it while the ball rests, and its direction is kept in
+/// the store under (this level, its index in the controller's block list), so a restart brings back
+/// the arrangement the player set.
+/// </summary>
+public abstract class TurnableBlock : DirectionBlock
+{
+    private int index;
+    private UiHoverListener? hover;
+
+    public int Index => index;
+
+    /// <summary>The canvas's pointer-over-UI listener, looked up at set-up and kept for whoever wants its flag.</summary>
+    public UiHoverListener? HoverListener => hover;
+
+    /// <summary>Taps that land on a UI element over the block do not turn it.</summary>
+    public static bool IgnoreTapsOverUi { get; set; } = true;
+
+    /// <summary>The player turned the block by a tap (not the set-up, nor the ball).</summary>
+    public event Action? Turned;
+
+    protected override void Start()
+    {
+        var drawn = DrawAtSetUp();
+        if (!FindOwnIndex())
+        {
+            Log.Error("Notpresent    " + Name);
+        }
+        hover = GameObject.Find("Canvas")?.GetComponent<UiHoverListener>();
+        var restartevent = Settings.GetInt(StoreKeys.RestartEvent);
+        if (restartevent == 0)
+        {
+            Direction = FreshDirection(drawn);
+        }
+        else if (restartevent == 1)
+        {
+            Direction = RestoredDirection(Settings.GetBlockDirection(SceneManager.GetActiveScene().Name, index));
+        }
+        Store();
+    }
+
+    public bool FindOwnIndex()
+    {
+        var list = Controller()?.Blocks ?? [];
+        for (var i = 0; i < list.Length; i++)
+        {
+            if (list[i] == GameObject)
+            {
+                index = i;
+                return true;
+            }
+        }
+        return false;
+    }
+
+    protected override void OnMouseDown() => TakePress();
+
+    /// <summary>
+    /// The player's press on the block: it turns while the ball rests. Whether the press lands on
+    /// the interface is asked of the press itself: the hover listener's flag was written in the
+    /// previous frame's Update, and a pointer that jumps (a touch, a tablet) would leave it stale.
+    /// </summary>
+    public void TakePress()
+    {
+        var theBall = GameObject.Find("ball")?.GetComponent<Ball>();
+        if (theBall is null || !theBall.Stopped)
+        {
+            return;
+        }
+        if (IgnoreTapsOverUi && Engine.EventSystem.IsPressOverUi)
+        {
+            return;
+        }
+        Direction = Turn(Direction);
+        Store();
+        Turned?.Invoke();
+    }
+
+    /// <summary>Whether the player may turn the block now: while the ball rests.</summary>
+    public bool CanTurn => GameObject.Find("ball")?.GetComponent<Ball>() is { Stopped: true };
+
+    /// <summary>
+    /// A turn by the keyboard: one step on, or back (<paramref name="backwards"/>), while the ball
+    /// rests. The keyboard's focus only reaches a block no part of the interface lies over.
+    /// </summary>
+    public void TurnByKey(bool backwards)
+    {
+        if (!CanTurn)
+        {
+            return;
+        }
+        Direction = backwards ? TurnBack(Direction) : Turn(Direction);
+        Store();
+        Turned?.Invoke();
+    }
+
+    /// <summary>Where the block is on the screen (pixels, origin bottom left), for the keyboard's focus ring.</summary>
+    public (Vector2 Min, Vector2 Max) ScreenBounds()
+    {
+        var camera = Camera.Main;
+        var engine = Engine;
+        if (camera is null)
+        {
+            return (Vector2.Zero, Vector2.Zero);
+        }
+        var centre = new Vector2(Transform.Position.X, Transform.Position.Y);
+        var scale = Transform.LossyScale;
+        var sprite = GetComponent<SpriteRenderer>()?.Sprite;
+        var half = new Vector2(MathF.Abs((sprite?.Width ?? 0.6f) * scale.X), MathF.Abs((sprite?.Height ?? 0.6f) * scale.Y)) * 0.5f;
+        return (camera.WorldToScreen(centre - half, engine.ScreenWidth, engine.ScreenHeight),
+            camera.WorldToScreen(centre + half, engine.ScreenWidth, engine.ScreenHeight));
+    }
+
+    /// <summary>A draw the shape makes at every set-up, used or not; it keeps the random sequence the same.</summary>
+    protected abstract int DrawAtSetUp();
+
+    protected abstract int FreshDirection(int drawn);
+
+    protected abstract int RestoredDirection(int stored);
+
+    protected abstract int Turn(int current);
+
+    /// <summary>The turn before <see cref="Turn"/>: Turn(TurnBack(d)) is d for every direction the shape shows.</summary>
+    protected abstract int TurnBack(int current);
+
+    private void Store() => Settings.SetBlockDirection(SceneManager.GetActiveScene().Name, index, Direction);
+}

@@ -1,0 +1,9 @@
+namespace Veer.Game.Level;
+
+/// <summary>Records every frame whether the pointer is over the UI, so taps on the UI can be told from taps on the field.</summary>
+public sealed class UiHoverListener : Behaviour
+{
+    public bool IsOverUi { get; private set; }
+
+    protected override void Update() => IsOverUi = Engine.EventSystem.IsPointerOverUi;
+}

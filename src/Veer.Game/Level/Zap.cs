@@ -1,0 +1,30 @@
+namespace Veer.Game.Level;
+
+/// <summary>The zap: it sweeps towards −x (or −y) from its parent, is sent back there by a "holder", and is deadly to the ball.</summary>
+public sealed class Zap : Behaviour
+{
+    public float StepSize = 0.01f;
+    public bool AlongX = true;
+
+    protected override void FixedUpdate()
+    {
+        var p = Transform.Position;
+        Transform.Position = AlongX ? p with { X = p.X - StepSize } : p with { Y = p.Y - StepSize };
+    }
+
+    protected override void OnTriggerEnter2D(Collider2D other)
+    {
+        if (other.Name == "holder" && Transform.Parent is { } start)
+        {
+            Transform.Position = start.Position;
+        }
+        if (other.Name == "ball")
+        {
+            var controller = GameObject.Find("Main Camera")?.GetComponent<LevelController>();
+            if (controller is not null)
+            {
+                controller.GameOver = true;
+            }
+        }
+    }
+}

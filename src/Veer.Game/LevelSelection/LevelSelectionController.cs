@@ -1,0 +1,54 @@
+namespace Veer.Game.LevelSelection;
+
+/// <summary>
+/// The level selection's controller, on "Main Camera": it takes the theme colour the main menu
+/// stored, paints the background with it, and leads back to the main menu by the back key or the
+/// home button. The tints of this scene read its <see cref="ThemeColor"/>.
+/// </summary>
+public sealed class LevelSelectionController : Behaviour
+{
+    public Color ThemeColor;
+    private Color pink;
+    private Color red;
+    private Color green;
+    private Color blue;
+
+    protected override void Start()
+    {
+        pink = Scenes.Palette.Pink;
+        red = Scenes.Palette.SelectionRed;
+        green = Scenes.Palette.Green;
+        blue = Scenes.Palette.Blue;
+        // A stored index the palette does not have keeps the colour the scene was built with.
+        var picked = Scenes.Palette.Pick(Settings.GetInt(StoreKeys.Color), pink, red, green, blue);
+        if (picked is { } colour)
+        {
+            ThemeColor = colour;
+            var camera = GetComponent<Camera>();
+            if (camera is not null)
+            {
+                camera.BackgroundColor = colour;
+            }
+        }
+    }
+
+    protected override void Update()
+    {
+        // Back leaves at once: the player asked to go, a click would only be cut off by the load.
+        if (Input.BackPressed)
+        {
+            SceneManager.LoadScene(SceneNames.MainMenu);
+        }
+    }
+
+    public void LoadLevel(string level) => SceneManager.LoadScene(level);
+
+    public void GoHome()
+    {
+        if (Settings.GetInt(StoreKeys.SoundStatus) == 0)
+        {
+            GameObject.Find("click_sound")?.GetComponent<AudioSource>()?.Play();
+        }
+        SceneManager.LoadScene(SceneNames.MainMenu);
+    }
+}

@@ -1,0 +1,111 @@
+using System.Collections;
+
+namespace Veer.Game.Presentation;
+
+/// <summary>
+/// Parks the level's controls off screen when the scene is made and slides them into place one
+/// after another on its first frame; keeps the level number in the ball's colour.
+/// </summary>
+public sealed class ControlsSlideIn : Behaviour
+{
+    public EasingCurve SlideCurve = EasingCurve.EaseInOut();
+    private RectTransform? restart;
+    private RectTransform? sound;
+    private RectTransform? star;
+    private RectTransform? level;
+    private RectTransform? shoot;
+    public Vector3 RestartFinalPosition;
+    public Vector3 SoundFinalPosition;
+    public Vector3 StarFinalPosition;
+    public Vector3 LevelFinalPosition;
+    public Vector3 ShootFinalPosition;
+    private Vector3 restartInitialPosition;
+    private Vector3 soundInitialPosition;
+    private Vector3 starInitialPosition;
+    private Vector3 levelInitialPosition;
+    private Vector3 shootInitialPosition;
+    private float time = 0.2f;
+
+    protected override void Awake()
+    {
+        restart = GameObject.FindPath("Canvas/Controls/restart") as RectTransform;
+        sound = GameObject.FindPath("Canvas/Controls/sound") as RectTransform;
+        star = GameObject.FindPath("Canvas/Controls/star") as RectTransform;
+        level = GameObject.FindPath("Canvas/Controls/level") as RectTransform;
+        shoot = GameObject.FindPath("Canvas/Start") as RectTransform;
+        foreach (var control in new[] { restart, sound, star, level })
+        {
+            if (control is not null)
+            {
+                control.AnchoredPosition = control.AnchoredPosition with { Y = 520f };
+            }
+        }
+        if (shoot is not null)
+        {
+            shoot.AnchoredPosition = shoot.AnchoredPosition with { Y = -550f };
+        }
+    }
+
+    protected override void Start()
+    {
+        restartInitialPosition = Record(restart);
+        soundInitialPosition = Record(sound);
+        starInitialPosition = Record(star);
+        levelInitialPosition = Record(level);
+        shootInitialPosition = Record(shoot);
+
+        var centre = new Vector2(0.5f, 0.5f);
+        if (sound is not null)
+        {
+            sound.SetAnchors(new Vector2(0f, 1f));
+            sound.Pivot = centre;
+        }
+        if (star is not null)
+        {
+            star.SetAnchors(new Vector2(1f, 1f));
+            star.Pivot = centre;
+        }
+
+        StartCoroutine(Slide(0f, (restart, restartInitialPosition, RestartFinalPosition), (shoot, shootInitialPosition, ShootFinalPosition)));
+        StartCoroutine(Slide(0.1f, (sound, soundInitialPosition, SoundFinalPosition)));
+        StartCoroutine(Slide(0.3f, (star, starInitialPosition, StarFinalPosition)));
+        StartCoroutine(Slide(0.4f, (level, levelInitialPosition, LevelFinalPosition)));
+    }
+
+    protected override void Update()
+    {
+        var text = level?.GameObject.GetComponent<Text>();
+        var theBall = GameObject.Find("ball")?.GetComponent<Level.Ball>();
+        if (text is not null && theBall is not null)
+        {
+            text.Color = theBall.Tint;
+        }
+    }
+
+    private static Vector3 Record(RectTransform? control) =>
+        control is null ? Vector3.Zero : new Vector3(control.AnchoredPosition, 0f);
+
+    private IEnumerator Slide(float delay, params (RectTransform? Control, Vector3 Start, Vector3 End)[] moves)
+    {
+        yield return new WaitForSeconds(delay);
+        var i = 0f;
+        var rate = 1f / time;
+        while (true)
+        {
+            i += rate * Time.DeltaTime;
+            var t = Math.Clamp(SlideCurve.Evaluate(i), 0f, 1f);
+            foreach (var (control, start, end) in moves)
+            {
+                if (control is not null && !control.IsDestroyed)
+                {
+                    control.AnchoredPosition = new Vector2(start.X + (end.X - start.X) * t, start.Y + (end.Y - start.Y) * t);
+                }
+            }
+            yield return null;
+            if (i >= 1f)
+            {
+                yield break;
+            }
+        }
+    }
+}

@@ -1,0 +1,44 @@
+namespace Veer.Game.Presentation;
+
+/// <summary>The win panel's second line: one of three praises; after the last level, the announcement of more levels.</summary>
+public sealed class VictoryMessage : Behaviour
+{
+    private string s1 = "You are the best!!!";
+    private string s2 = "You are the champion!!!";
+    private string s3 = "You are too Good!!!";
+    private int drawn;
+
+    public const string LastLevelMessage = "More levels coming soon \n If you like our Game \n please RATE & SHARE \n to support us.";
+
+    /// <summary>
+    /// The announcement's size: four lines in the room of one, yet no smaller than a player can
+    /// read (14 pixels in the default window), where a size of 20 gave 10.
+    /// </summary>
+    public const int LastLevelFontSize = 28;
+
+    protected override void Start() => drawn = Random.Range(0, 3);
+
+    protected override void Update()
+    {
+        var controller = GameObject.Find("Main Camera")?.GetComponent<Level.LevelController>();
+        if (controller is null)
+        {
+            return;
+        }
+        if (Settings.GetInt(StoreKeys.MaxLevels) < controller.NextLevel)
+        {
+            var line = GameObject.FindPath("Canvas/Successful/victory 1")?.GameObject.GetComponent<Text>();
+            if (line is not null)
+            {
+                line.FontSize = LastLevelFontSize;
+                line.Value = LastLevelMessage;
+            }
+            return;
+        }
+        var own = GetComponent<Text>();
+        if (own is not null)
+        {
+            own.Value = drawn switch { 0 => s1, 1 => s2, _ => s3 };
+        }
+    }
+}

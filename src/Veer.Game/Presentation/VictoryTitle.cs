@@ -1,0 +1,38 @@
+namespace Veer.Game.Presentation;
+
+/// <summary>The win panel's title: one praise drawn when the panel first shows; "THANK YOU" after the last level.</summary>
+public sealed class VictoryTitle : Behaviour
+{
+    private string s1 = "Yureka!!";
+    private string s2 = "Awesome!!";
+    private string s3 = "Genius!!";
+    private string s4 = "Fabulous!!";
+    private string s5 = "Hoorah!!";
+    private string s6 = "Excellent!!";
+    private int drawn;
+
+    protected override void Start() => drawn = Random.Range(0, 6);
+
+    protected override void Update()
+    {
+        var controller = GameObject.Find("Main Camera")?.GetComponent<Level.LevelController>();
+        if (controller is null)
+        {
+            return;
+        }
+        if (Settings.GetInt(StoreKeys.MaxLevels) < controller.NextLevel)
+        {
+            var title = GameObject.FindPath("Canvas/Successful/victory")?.GameObject.GetComponent<Text>();
+            if (title is not null)
+            {
+                title.Value = "THANK YOU";
+            }
+            return;
+        }
+        var own = GetComponent<Text>();
+        if (own is not null)
+        {
+            own.Value = drawn switch { 0 => s1, 1 => s2, 2 => s3, 3 => s4, 4 => s5, _ => s6 };
+        }
+    }
+}

@@ -1,9 +1,0 @@
-namespace Veer.Game.Level;
-
-/// <summary>Records every frame whether the pointer is over the UI, so taps on the UI can be told from taps on the field.</summary>
-public sealed class MyUIHoverListener : Behaviour
-{
-    public bool isUIOverride { get; private set; }
-
-    protected override void Update() => isUIOverride = Engine.EventSystem.IsPointerOverUi;
-}

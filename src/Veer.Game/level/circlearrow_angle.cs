@@ -1,6 +1,0 @@
-namespace Veer.Game.Level;
-
-/// <summary>The arrow of a circle's block.</summary>
-public sealed class circlearrow_angle : ArrowIndicator
-{
-}

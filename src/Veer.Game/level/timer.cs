@@ -1,6 +1,0 @@
-namespace Veer.Game.Level;
-
-/// <summary>A marker some hazard objects carry; it has no behaviour of its own.</summary>
-public sealed class timer : Behaviour
-{
-}

@@ -1,6 +1,0 @@
-namespace Veer.Game.Level;
-
-/// <summary>The arrow of a triangle's block.</summary>
-public sealed class trianglearrow_angle : ArrowIndicator
-{
-}
