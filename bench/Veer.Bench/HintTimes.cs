@@ -26,25 +26,30 @@ internal static class HintTimes
         var c = CultureInfo.InvariantCulture;
 
         // One answer first, so the table measures hints and not the JIT.
-        Time(directory, 1, Random(LevelFileReader.Load(directory, 1), random), options);
+        _ = Time(directory, 1, Random(LevelFileReader.Load(directory, 1), random), options);
 
         Console.WriteLine(string.Create(c, $"hints on {threads} threads, {samples} random arrangements a level (seed {seed}), {Environment.ProcessorCount} cores visible"));
-        Console.WriteLine("level  median     worst  branches(worst)  start frames  verdicts");
+        Console.WriteLine("level  median     worst  of it: search  start frames  cpu/threads(worst)  branches(worst)  frames won  verdicts");
         var worst = (Level: 0, Seconds: 0.0);
+        var worstCpu = (Level: 0, Seconds: 0.0);
         foreach (var level in LevelSolver.ShippedLevels(directory))
         {
             var definition = LevelFileReader.Load(directory, level);
             var times = new List<double>();
+            var cpuTimes = new List<double>();
             var worstBranches = 0L;
+            var worstSplit = (Search: 0.0, Frames: 0.0);
             var frames = 0;
             var verdicts = new SortedDictionary<string, int>(StringComparer.Ordinal);
             for (var s = 0; s < samples; s++)
             {
-                var (seconds, result) = Time(directory, level, Random(definition, random), options);
+                var (seconds, cpu, result) = Time(directory, level, Random(definition, random), options);
+                cpuTimes.Add(cpu);
                 times.Add(seconds);
                 if (seconds >= times.Max())
                 {
                     worstBranches = result.BranchesTried;
+                    worstSplit = (result.SearchTime.TotalSeconds, result.StartFramesTime.TotalSeconds);
                 }
                 frames = Math.Max(frames, result.StartFramesWon);
                 var verdict = result.Hint.Verdict.ToString();
@@ -56,17 +61,28 @@ internal static class HintTimes
             {
                 worst = (level, max);
             }
-            Console.WriteLine(string.Create(c, $"{level,5}  {times[times.Count / 2],6:0.000} s  {max,6:0.000} s  {worstBranches,15}  {frames,12}  {string.Join(' ', verdicts.Select(v => $"{v.Key}:{v.Value}"))}"));
+            if (cpuTimes.Max() > worstCpu.Seconds)
+            {
+                worstCpu = (level, cpuTimes.Max());
+            }
+            Console.WriteLine(string.Create(c, $"{level,5}  {times[times.Count / 2],6:0.000} s  {max,6:0.000} s  {worstSplit.Search,11:0.000} s  {worstSplit.Frames,10:0.000} s  {cpuTimes.Max(),16:0.000} s  {worstBranches,15}  {frames,10}  {string.Join(' ', verdicts.Select(v => $"{v.Key}:{v.Value}"))}"));
         }
-        Console.WriteLine(string.Create(c, $"worst: level {worst.Level}, {worst.Seconds:0.000} s"));
+        Console.WriteLine(string.Create(c, $"worst: level {worst.Level}, {worst.Seconds:0.000} s of wall time"));
+        // On a busy machine the wall time shows the other loads too; the process's own CPU time
+        // shared over the threads is what the hint would take with the cores to itself.
+        Console.WriteLine(string.Create(c, $"worst CPU time over the threads: level {worstCpu.Level}, {worstCpu.Seconds:0.000} s"));
         return 0;
     }
 
-    private static (double Seconds, HintSearchResult Result) Time(string directory, int level, int[] arrangement, SolverOptions options)
+    private static (double Seconds, double CpuPerThread, HintSearchResult Result) Time(string directory, int level, int[] arrangement, SolverOptions options)
     {
+        var process = Process.GetCurrentProcess();
+        var cpu = process.TotalProcessorTime;
         var clock = Stopwatch.StartNew();
         var result = HintSearch.Find(directory, level, arrangement, options);
-        return (clock.Elapsed.TotalSeconds, result);
+        var seconds = clock.Elapsed.TotalSeconds;
+        process.Refresh();
+        return (seconds, (process.TotalProcessorTime - cpu).TotalSeconds / options.Parallelism, result);
     }
 
     private static int[] Random(LevelDefinition definition, Random random) =>

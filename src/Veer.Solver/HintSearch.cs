@@ -8,9 +8,9 @@ namespace Veer.Solver;
 /// blocks the winning route meets, and among equals the one whose first turned block the ball meets
 /// first. The search is the solver's, on the real level scene from a fresh start, but ordered by
 /// cost: a branch follows the player's arrangement and each block it meets showing anything else
-/// costs one. All branches of one cost run before any of the next, so the first cost that wins is
-/// the least, and once it is found nothing dearer runs. A player close to a way out is answered
-/// after a handful of runs; only one far from every way pays for about the whole search.
+/// costs one. The threads always take the cheapest branch waiting, and once a win is found nothing
+/// dearer runs, so a player close to a way out is answered after a handful of runs; only one far
+/// from every way pays for about the whole search.
 /// </summary>
 public static class HintSearch
 {
@@ -63,6 +63,9 @@ public static class HintSearch
     /// <summary>One run to try: the directions in force, which blocks are settled (met on the way here), what it has cost.</summary>
     private sealed record Probe(int StartFrame, int[] Directions, bool[] Settled, int Cost);
 
+    /// <summary>How a probe ended: the blocks its ball met, in order, and whether it won.</summary>
+    private sealed record Ended(int StartFrame, int[] Directions, int[] Route, bool Won);
+
     /// <summary>A winning run: the directions it won with and the blocks in the order the ball met them.</summary>
     private sealed record Win(int StartFrame, int[] Directions, int[] Route);
 
@@ -71,7 +74,15 @@ public static class HintSearch
         private readonly LevelJob job;
         private readonly int[] player;
         private readonly SolverOptions options;
-        private readonly SortedDictionary<int, List<Probe>> byCost = new();
+        private readonly object gate = new();
+        private readonly PriorityQueue<Probe, int> queue = new();
+        private readonly List<Win> wins = new();
+        private int best = int.MaxValue;
+        private int running;
+        private bool stopped;
+        private Exception? crash;
+        private readonly ConcurrentBag<Ended> ended = new();
+        private readonly System.Diagnostics.Stopwatch clock = System.Diagnostics.Stopwatch.StartNew();
         private long branches;
         private bool overBudget;
 
@@ -86,47 +97,142 @@ public static class HintSearch
         {
             var token = options.Cancellation;
             var settledNone = new bool[player.Length];
-            byCost[0] = job.StartFrames.Select(f => new Probe(f, player, settledNone, 0)).ToList();
-            while (byCost.Count > 0)
+            foreach (var frame in job.StartFrames)
             {
-                var (cost, wave) = byCost.First();
-                byCost.Remove(cost);
-                if (branches + wave.Count > job.Budget)
+                queue.Enqueue(new Probe(frame, player, settledNone, 0), 0);
+            }
+            var workers = new Thread[Math.Max(1, options.Parallelism)];
+            for (var w = 0; w < workers.Length; w++)
+            {
+                workers[w] = new Thread(Work) { IsBackground = true, Name = $"hint {w}" };
+                workers[w].Start();
+            }
+            using (token.Register(() => Stop()))
+            {
+                foreach (var worker in workers)
                 {
-                    overBudget = true;
-                    break;
-                }
-                branches += wave.Count;
-                var wins = new ConcurrentBag<Win>();
-                var children = new ConcurrentBag<Probe>();
-                Parallel.ForEach(wave, Spread(token), probe =>
-                {
-                    var win = RunProbe(probe, children);
-                    if (win is not null)
-                    {
-                        wins.Add(win);
-                    }
-                });
-                token.ThrowIfCancellationRequested();
-                if (!wins.IsEmpty)
-                {
-                    return Answer(cost, Nearest(wins));
-                }
-                foreach (var child in children)
-                {
-                    if (!byCost.TryGetValue(child.Cost, out var list))
-                    {
-                        byCost[child.Cost] = list = new List<Probe>();
-                    }
-                    list.Add(child);
+                    worker.Join();
                 }
             }
+            token.ThrowIfCancellationRequested();
+            if (crash is LevelRunException or LevelFileException)
+            {
+                System.Runtime.ExceptionServices.ExceptionDispatchInfo.Throw(crash);
+            }
+            if (crash is not null)
+            {
+                throw new InvalidOperationException("the hint search stopped: " + crash.Message, crash);
+            }
+            if (!overBudget && wins.Count > 0)
+            {
+                return Answer(best, Nearest(wins));
+            }
             var verdict = overBudget ? HintVerdict.Undecided : HintVerdict.NoWay;
-            return new HintSearchResult(new LevelHint(verdict, [], job.Definition.StartDelayBound > 0f, []), null, [], branches, 0);
+            return new HintSearchResult(new LevelHint(verdict, [], job.Definition.StartDelayBound > 0f, []), null, [], branches, 0) { SearchTime = clock.Elapsed };
         }
 
-        private ParallelOptions Spread(CancellationToken token) =>
-            new() { MaxDegreeOfParallelism = Math.Max(1, options.Parallelism), CancellationToken = token };
+        /// <summary>
+        /// One thread's share: always the cheapest probe waiting. A probe dearer than the cheapest
+        /// win found so far is dropped, and so never are its children; every probe as cheap as the
+        /// final best runs, whatever the threads' timing, so the wins of that cost are all found
+        /// and the answer does not depend on which thread was quicker.
+        /// </summary>
+        private void Work()
+        {
+            var children = new List<Probe>();
+            while (true)
+            {
+                Probe probe;
+                lock (gate)
+                {
+                    while (queue.Count == 0 && running > 0 && !stopped)
+                    {
+                        Monitor.Wait(gate);
+                    }
+                    if (stopped || queue.Count == 0)
+                    {
+                        stopped = true;
+                        Monitor.PulseAll(gate);
+                        return;
+                    }
+                    probe = queue.Dequeue();
+                    if (probe.Cost > best)
+                    {
+                        continue;
+                    }
+                    if (++branches > job.Budget)
+                    {
+                        overBudget = true;
+                        stopped = true;
+                        Monitor.PulseAll(gate);
+                        return;
+                    }
+                    running++;
+                }
+                children.Clear();
+                Win? win = null;
+                try
+                {
+                    win = RunProbe(probe, children);
+                }
+                catch (Exception e)
+                {
+                    lock (gate)
+                    {
+                        crash ??= e;
+                    }
+                    Stop();
+                }
+                lock (gate)
+                {
+                    running--;
+                    if (win is not null && probe.Cost <= best)
+                    {
+                        if (probe.Cost < best)
+                        {
+                            best = probe.Cost;
+                            wins.Clear();
+                        }
+                        wins.Add(win);
+                    }
+                    foreach (var child in children)
+                    {
+                        if (child.Cost <= best)
+                        {
+                            queue.Enqueue(child, child.Cost);
+                        }
+                    }
+                    Monitor.PulseAll(gate);
+                }
+            }
+        }
+
+        /// <summary>
+        /// What the runs so far tell of <paramref name="directions"/> at each start frame: a run
+        /// whose route met only blocks turned as these are would run the same with these, so its
+        /// end is theirs, and the start frame need not be played again.
+        /// </summary>
+        private Dictionary<int, bool> Known(int[] directions)
+        {
+            var known = new Dictionary<int, bool>();
+            foreach (var end in ended)
+            {
+                if (end.Route.All(b => end.Directions[b] == directions[b]))
+                {
+                    known[end.StartFrame] = end.Won;
+                }
+            }
+            return known;
+        }
+
+        private void Stop()
+        {
+            lock (gate)
+            {
+                stopped = true;
+                Monitor.PulseAll(gate);
+            }
+        }
 
         /// <summary>
         /// Of the wins of the least cost, the one whose first turned block comes first on its route,
@@ -173,9 +279,14 @@ public static class HintSearch
                 .Select(b => new BlockTurn(b, win.Directions[b]))
                 .ToArray();
             var timed = job.Definition.StartDelayBound > 0f;
-            var frames = timed ? StartMoments.Winning(job, win.Directions, options) : [];
+            var searched = clock.Elapsed;
+            var frames = timed ? StartMoments.Winning(job, win.Directions, options, Known(win.Directions)) : [];
             var verdict = cost == 0 ? HintVerdict.AlreadyWins : HintVerdict.Turn;
-            return new HintSearchResult(new LevelHint(verdict, turns, timed, frames), win.Directions, win.Route, branches, frames.Count);
+            return new HintSearchResult(new LevelHint(verdict, turns, timed, frames), win.Directions, win.Route, branches, frames.Count)
+            {
+                SearchTime = searched,
+                StartFramesTime = clock.Elapsed - searched,
+            };
         }
 
         /// <summary>
@@ -183,11 +294,18 @@ public static class HintSearch
         /// opens the other directions it could show, as probes that cost one more per block changed;
         /// this run goes on with the direction the block shows.
         /// </summary>
-        private Win? RunProbe(Probe probe, ConcurrentBag<Probe> children)
+        private Win? RunProbe(Probe probe, List<Probe> children)
+        {
+            var route = new List<int>(player.Length);
+            var win = Play(probe, children, route);
+            ended.Add(new Ended(probe.StartFrame, probe.Directions, route.ToArray(), win is not null));
+            return win;
+        }
+
+        private Win? Play(Probe probe, List<Probe> children, List<int> route)
         {
             using var run = LevelRun.Open(job.Configuration, job.Level, Seed, probe.Directions);
             var seen = new bool[player.Length];
-            var route = new List<int>(player.Length);
             var opened = new List<int>();
             var lastFrame = probe.StartFrame + job.FramesAfterStart;
             while (true)
@@ -229,14 +347,19 @@ public static class HintSearch
             }
         }
 
-        private void Open(Probe probe, List<int> opened, bool[] seen, ConcurrentBag<Probe> children)
+        private void Open(Probe probe, List<int> opened, bool[] seen, List<Probe> children)
         {
             var settled = (bool[])seen.Clone();
             var choices = opened.Select(i => ShapeTurns.Directions(job.Shapes[i])).ToArray();
             // Blocks met in the same frame multiply; more ways on than the whole budget leave the level undecided.
             if (choices.Aggregate(1L, (n, c) => Math.Min(n * c.Count, long.MaxValue / 8)) - 1 > job.Budget)
             {
-                overBudget = true;
+                lock (gate)
+                {
+                    overBudget = true;
+                    stopped = true;
+                    Monitor.PulseAll(gate);
+                }
                 return;
             }
             var pick = new int[opened.Count];

@@ -25,6 +25,12 @@ public sealed class HintSearchResult
 
     public int StartFramesWon { get; }
 
+    /// <summary>Wall time of the search for the nearest arrangement.</summary>
+    public TimeSpan SearchTime { get; internal init; }
+
+    /// <summary>Wall time of playing out the winning Start frames, after the search.</summary>
+    public TimeSpan StartFramesTime { get; internal init; }
+
     internal static HintSearchResult Failed(string why) =>
         new(new LevelHint(HintVerdict.NoWay, [], false, []) { Problem = why }, null, [], 0, 0);
 }

@@ -11,10 +11,13 @@ internal static class StartMoments
 {
     private const ulong Seed = 1;
 
-    public static IReadOnlyList<int> Winning(LevelJob job, int[] directions, SolverOptions options)
+    /// <param name="known">Start frames whose end with these directions is known already (from the search's own runs).</param>
+    public static IReadOnlyList<int> Winning(LevelJob job, int[] directions, SolverOptions options, IReadOnlyDictionary<int, bool>? known = null)
     {
         var samples = job.StartFrames;
-        var sampleWins = Check(job, directions, samples, options);
+        var unknown = samples.Where(f => known is null || !known.ContainsKey(f)).ToArray();
+        var played = Check(job, directions, unknown, options);
+        var sampleWins = samples.Select(f => known is not null && known.TryGetValue(f, out var won) ? won : played[Array.IndexOf(unknown, f)]).ToArray();
         var winning = new SortedSet<int>(samples.Where((_, k) => sampleWins[k]));
 
         var between = new List<int>();

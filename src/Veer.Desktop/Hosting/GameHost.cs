@@ -56,7 +56,9 @@ internal static class GameHost
     public static GameConfiguration Configuration(string? levelDirectory)
     {
         var directory = levelDirectory ?? GameScenes.DefaultLevelDirectory;
-        return new GameConfiguration { LevelDirectory = directory, Solver = new GameLevelSolver(directory) };
+        // The game asks for hints while it draws: the search leaves the main thread a core of its own.
+        var options = new SolverOptions { Parallelism = Math.Max(1, Environment.ProcessorCount - 1) };
+        return new GameConfiguration { LevelDirectory = directory, Solver = new GameLevelSolver(directory, options) };
     }
 
     /// <summary>The named scene; else the game's first scene (the splash) once the game has its menus; else the showcase.</summary>

@@ -224,8 +224,17 @@ public sealed class HintLayer : Behaviour
         cancel = null;
         if (task.IsCompletedSuccessfully)
         {
-            HintMemory.Of(Engine).Keep(pendingFor.Level, pendingFor.Arrangement, task.Result);
-            Show(task.Result, markNext: true);
+            var memory = HintMemory.Of(Engine);
+            memory.Keep(pendingFor.Level, pendingFor.Arrangement, task.Result);
+            // Turned meanwhile: the answer is for an arrangement the player has left, so it waits for the next ask.
+            if (memory.For(LevelName, Arrangement()) is { } hint)
+            {
+                Show(hint, markNext: true);
+            }
+            else
+            {
+                Say("");
+            }
             return;
         }
         if (task.IsCanceled)

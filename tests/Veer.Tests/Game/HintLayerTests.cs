@@ -271,10 +271,21 @@ public class HintLayerTests
         Assert.False(w.Shown("Canvas/hint/spinner"));
         Assert.Equal(2, w.Layer.MarkedBlock);
 
+        // An answer for an arrangement the player has turned away from meanwhile is not shown.
+        solver.Release.Reset();
+        w.TapBlock(w.Layer.Blocks[0]);
+        Assert.Equal(-1, w.Layer.MarkedBlock);
+        w.World.Tick(keyH);
+        Assert.True(w.Layer.IsSearching);
+        w.TapBlock(w.Layer.Blocks[1]);
+        solver.Release.Set();
+        Assert.True(w.RunUntil(() => !w.Layer.IsSearching, 600));
+        Assert.Equal(-1, w.Layer.MarkedBlock);
+        Assert.False(w.Shown("hint mark"));
+
         // A search still running when the level is left is called off.
         solver.Release.Reset();
         solver.Entered.Reset();
-        w.TapBlock(w.Layer.Blocks[0]);
         w.World.Tick(keyH);
         Assert.True(w.Layer.IsSearching);
         Assert.True(solver.Entered.Wait(TimeSpan.FromSeconds(30), TestContext.Current.CancellationToken));
