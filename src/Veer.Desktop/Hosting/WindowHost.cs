@@ -17,6 +17,8 @@ internal static class WindowHost
 {
     public static int Run(GameOptions options, Logger log, SettingsStore store, InputScript? script, Func<bool> stopRequested)
     {
+        // Asked while the window opens: the answer costs a process start, which need not wait for it.
+        var fontconfig = options.FontPath is null ? Task.Run(FontLocator.AskFontconfig) : null;
         using (var display = DisplayProbe.Hold(out var reason))
         {
             if (display is null)
@@ -48,9 +50,11 @@ internal static class WindowHost
             Raylib.ToggleBorderlessWindowed();
         }
 
-        var font = RaylibFont.Load(FontLocator.Candidates(options.FontPath, FontLocator.AskFontconfig, FontLocator.WellKnownPaths()), log);
+        Func<string?> askFontconfig = fontconfig is null ? FontLocator.AskFontconfig : () => fontconfig.Result;
+        var font = RaylibFont.Load(FontLocator.Candidates(options.FontPath, askFontconfig, FontLocator.WellKnownPaths()), log);
         var painter = new RaylibPainter(font);
-        var engine = GameHost.CreateEngine(options, log, store, RaylibAudioDevice.Open(log, GameSounds.All));
+        var audio = new LateAudioDevice();
+        var engine = GameHost.CreateEngine(options, log, store, audio);
         var overlay = new AdOverlayInput();
         using var input = new WindowInput(RawPressWatch.TryStart(log));
         var pacer = new FramePacer(engine.TargetFrameRate);
@@ -79,6 +83,11 @@ internal static class WindowHost
                 engine.Tick(given, script is null ? elapsed : HeadlessRunner.FrameSeconds, painter.Draw);
                 // The end of drawing polled the system once more; what it saw must not be lost.
                 input.Read(ticked);
+                if (frame == 1 && !last)
+                {
+                    // The first frame is on the screen: now the sound card, which it did not need.
+                    audio.Open(() => RaylibAudioDevice.Open(log, GameSounds.All));
+                }
 
                 if (last)
                 {
