@@ -126,7 +126,7 @@ public static class Program
             {
                 return options.Headless
                     ? HeadlessHost.Run(options, log, store, script, () => stop)
-                    : WindowHost.Run(options, log, store, script, () => stop);
+                    : WindowHost.Run(options, dataDirectory, log, store, script, () => stop);
             }
             catch (Exception e) when (e is not DllNotFoundException)
             {

@@ -6,6 +6,7 @@ using Veer.Desktop.Fonts;
 using Veer.Desktop.Input;
 using Veer.Desktop.Rendering;
 using Veer.Game.Scenes.Audio;
+using Veer.Platform;
 using Veer.Platform.Scripts;
 using Veer.Platform.Services;
 using Veer.Platform.Storage;
@@ -15,10 +16,15 @@ namespace Veer.Desktop.Hosting;
 /// <summary>The game in a Raylib window: initialise; each frame input, then the engine's tick, which draws; release.</summary>
 internal static class WindowHost
 {
-    public static int Run(GameOptions options, Logger log, SettingsStore store, InputScript? script, Func<bool> stopRequested)
+    public static int Run(GameOptions options, string dataDirectory, Logger log, SettingsStore store, InputScript? script, Func<bool> stopRequested)
     {
         // Asked while the window opens: the answer costs a process start, which need not wait for it.
         var fontconfig = options.FontPath is null ? Task.Run(FontLocator.AskFontconfig) : null;
+        // The window's own size and position are the player's, kept between runs; a size or
+        // fullscreen asked for on the command line is for this run, and a replay opens as a first
+        // window does, so that it plays the same everywhere.
+        var remembers = !options.WindowChosen && !options.Fullscreen && options.InputPath is null;
+        var kept = remembers ? WindowPlace.Load(dataDirectory, log) : null;
         using (var display = DisplayProbe.Hold(out var reason))
         {
             if (display is null)
@@ -31,9 +37,14 @@ internal static class WindowHost
             var fits = !options.WindowChosen && !options.Fullscreen;
             Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint | ConfigFlags.ResizableWindow | (fits ? ConfigFlags.HiddenWindow : 0));
             Raylib.InitWindow(options.Window.Width, options.Window.Height, "Veer");
+            if (Raylib.IsWindowReady())
+            {
+                // Before the window shows, so it never appears without its icon.
+                WindowIcon.Apply();
+            }
             if (fits && Raylib.IsWindowReady())
             {
-                FitToScreen();
+                Place(kept);
             }
         }
         if (!Raylib.IsWindowReady())
@@ -45,10 +56,11 @@ internal static class WindowHost
         // The host paces its frames itself and polls input in between (see FramePacer).
         Raylib.SetTargetFPS(0);
         Raylib.SetWindowMinSize(180, 320);
-        if (options.Fullscreen)
+        if (options.Fullscreen || kept is { Fullscreen: true })
         {
             Raylib.ToggleBorderlessWindowed();
         }
+        var place = kept;
 
         Func<string?> askFontconfig = fontconfig is null ? FontLocator.AskFontconfig : () => fontconfig.Result;
         var font = RaylibFont.Load(FontLocator.Candidates(options.FontPath, askFontconfig, FontLocator.WellKnownPaths()), log);
@@ -72,6 +84,13 @@ internal static class WindowHost
                 // The queue is drained even while a script plays, so the player's clicks pile up nowhere.
                 var played = input.NextFrame();
                 var given = overlay.Filter(engine, script is null ? played : script.At(frame, WindowInput.ToScreen));
+                if (given.KeyPressed.Is(Key.F11) || given.KeyPressed.Is(Key.Enter, KeyModifiers.Alt))
+                {
+                    // The window's own key: the game never sees it, so it presses nothing there.
+                    Raylib.ToggleBorderlessWindowed();
+                    given = given with { KeyPressed = KeyPress.None };
+                }
+                place = WhereItIs(place);
                 var last = options.Frames == frame;
                 if (last && options.ScreenshotPath is { } shot)
                 {
@@ -80,7 +99,9 @@ internal static class WindowHost
 
                 // A script replays exactly, screenshots included, only on the headless host's fixed frames.
                 var ticked = Stopwatch.GetTimestamp();
-                engine.Tick(given, script is null ? elapsed : HeadlessRunner.FrameSeconds, painter.Draw);
+                engine.Update(given, script is null ? elapsed : HeadlessRunner.FrameSeconds);
+                painter.Draw(engine);
+                engine.EndFrame();
                 // The end of drawing polled the system once more; what it saw must not be lost.
                 input.Read(ticked);
                 if (frame == 1 && !last)
@@ -104,9 +125,50 @@ internal static class WindowHost
         {
             engine.Dispose();
             font.Dispose();
+            if (remembers && WhereItIs(place) is { } last)
+            {
+                last.Save(dataDirectory, log);
+            }
             Raylib.CloseWindow();
         }
         return exitCode;
+    }
+
+    /// <summary>The window's place now: its size and position outside fullscreen (kept from before it went fullscreen), and whether it is.</summary>
+    private static WindowPlace? WhereItIs(WindowPlace? before)
+    {
+        var fullscreen = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+        if (fullscreen)
+        {
+            return before is { } windowed ? windowed with { Fullscreen = true } : null;
+        }
+        var at = Raylib.GetWindowPosition();
+        return new WindowPlace(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), (int)at.X, (int)at.Y, Fullscreen: false);
+    }
+
+    /// <summary>Every monitor's place on the desktop.</summary>
+    private static List<(int X, int Y, int Width, int Height)> Monitors()
+    {
+        var monitors = new List<(int, int, int, int)>();
+        for (var m = 0; m < Raylib.GetMonitorCount(); m++)
+        {
+            var origin = Raylib.GetMonitorPosition(m);
+            monitors.Add(((int)origin.X, (int)origin.Y, Raylib.GetMonitorWidth(m), Raylib.GetMonitorHeight(m)));
+        }
+        return monitors;
+    }
+
+    /// <summary>The window where it was last time if that fits a monitor there is now, else where a first window goes.</summary>
+    private static void Place(WindowPlace? kept)
+    {
+        if (kept is { } last && last.FitsOn(Monitors()))
+        {
+            Raylib.SetWindowSize(last.Width, last.Height);
+            Raylib.SetWindowPosition(last.X, last.Y);
+            Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+            return;
+        }
+        FitToScreen();
     }
 
     /// <summary>The first window: the default size where the screen has room for it, else the largest 9:16 window that fits, centred.</summary>

@@ -61,6 +61,13 @@ internal sealed class RaylibPainter
         {
             Cut(null);
         }
+        if (engine.EventSystem.Focus.Ring is { } ring && !AdShowing(engine))
+        {
+            var focus = engine.EventSystem.Focus;
+            mesh.Clear();
+            FocusRingArt.Draw(mesh, ring, engine.ScreenHeight, detail, focus.RingColor, focus.RingEdgeColor);
+            Submit(mesh.Vertices);
+        }
         if (CapturePath is { } path)
         {
             CapturePath = null;
@@ -68,6 +75,8 @@ internal sealed class RaylibPainter
         }
         Raylib.EndDrawing();
     }
+
+    private static bool AdShowing(Engine engine) => engine.Ads is Platform.Services.LocalAdService { Overlay: { IsShowing: true } };
 
     /// <summary>Cuts what is drawn from here on to a rect of the screen, or lets it reach the whole window again.</summary>
     private static void Cut(ClipRect? rect)

@@ -11,4 +11,6 @@ public sealed class SquareBlock : TurnableBlock
     protected override int RestoredDirection(int stored) => stored;
 
     protected override int Turn(int current) => current == 7 ? 0 : current + 1;
+
+    protected override int TurnBack(int current) => current == 0 ? 7 : current - 1;
 }

@@ -18,4 +18,12 @@ public sealed class TriangleBlock : TurnableBlock
         6 => 1,
         _ => current,
     };
+
+    protected override int TurnBack(int current) => current switch
+    {
+        1 => 6,
+        3 => 1,
+        6 => 3,
+        _ => current,
+    };
 }

@@ -80,6 +80,41 @@ public abstract class TurnableBlock : DirectionBlock
         Turned?.Invoke();
     }
 
+    /// <summary>Whether the player may turn the block now: while the ball rests.</summary>
+    public bool CanTurn => GameObject.Find("ball")?.GetComponent<Ball>() is { Stopped: true };
+
+    /// <summary>
+    /// A turn by the keyboard: one step on, or back (<paramref name="backwards"/>), while the ball
+    /// rests. The keyboard's focus only reaches a block no part of the interface lies over.
+    /// </summary>
+    public void TurnByKey(bool backwards)
+    {
+        if (!CanTurn)
+        {
+            return;
+        }
+        Direction = backwards ? TurnBack(Direction) : Turn(Direction);
+        Store();
+        Turned?.Invoke();
+    }
+
+    /// <summary>Where the block is on the screen (pixels, origin bottom left), for the keyboard's focus ring.</summary>
+    public (Vector2 Min, Vector2 Max) ScreenBounds()
+    {
+        var camera = Camera.Main;
+        var engine = Engine;
+        if (camera is null)
+        {
+            return (Vector2.Zero, Vector2.Zero);
+        }
+        var centre = new Vector2(Transform.Position.X, Transform.Position.Y);
+        var scale = Transform.LossyScale;
+        var sprite = GetComponent<SpriteRenderer>()?.Sprite;
+        var half = new Vector2(MathF.Abs((sprite?.Width ?? 0.6f) * scale.X), MathF.Abs((sprite?.Height ?? 0.6f) * scale.Y)) * 0.5f;
+        return (camera.WorldToScreen(centre - half, engine.ScreenWidth, engine.ScreenHeight),
+            camera.WorldToScreen(centre + half, engine.ScreenWidth, engine.ScreenHeight));
+    }
+
     /// <summary>A draw the shape makes at every set-up, used or not; it keeps the random sequence the same.</summary>
     protected abstract int DrawAtSetUp();
 
@@ -88,6 +123,9 @@ public abstract class TurnableBlock : DirectionBlock
     protected abstract int RestoredDirection(int stored);
 
     protected abstract int Turn(int current);
+
+    /// <summary>The turn before <see cref="Turn"/>: Turn(TurnBack(d)) is d for every direction the shape shows.</summary>
+    protected abstract int TurnBack(int current);
 
     private void Store() => Settings.SetBlockDirection(SceneManager.GetActiveScene().Name, index, Direction);
 }

@@ -26,6 +26,7 @@ public static class LevelSceneBuilder
 
     public static void Build(LevelDefinition level, GameConfiguration? configuration = null)
     {
+        Ui.FocusRing(Palette.Piece, Palette.LevelDark);
         configuration ??= new GameConfiguration();
         var camera = new GameObject("Main Camera");
         camera.Transform.Position = new Vector3(0f, 0f, -10f);
@@ -81,8 +82,8 @@ public static class LevelSceneBuilder
         var size = LevelLayout.ControlSize;
         var disc = Palette.Panel;
 
-        Ui.IconButton("restart", c, Ui.Top, LevelLayout.Restart, size, Shape.Restart, disc, Palette.Piece, controller.Restart);
-        var sound = Ui.IconButton("sound", c, Ui.Top, LevelLayout.SoundBeforeReanchor, size, Shape.SoundOff, disc, Palette.Muted, controller.ToggleSound);
+        Ui.Shortcut(Ui.IconButton("restart", c, Ui.Top, LevelLayout.Restart, size, Shape.Restart, disc, Palette.Piece, controller.Restart), Key.R);
+        var sound = Ui.Shortcut(Ui.IconButton("sound", c, Ui.Top, LevelLayout.SoundBeforeReanchor, size, Shape.SoundOff, disc, Palette.Muted, controller.ToggleSound), Key.M);
         var symbol = Ui.Rect("symbol", sound.Transform, Ui.Centre, Vector2.Zero, new Vector2(size, size));
         Ui.Image(symbol, Shape.Circle, disc, takesHits: false);
         var on = Ui.Rect("glyph", symbol.Transform, Ui.Centre, Vector2.Zero, new Vector2(size * 0.56f, size * 0.56f));
@@ -92,13 +93,13 @@ public static class LevelSceneBuilder
         number.GameObject.AddComponent<ClickThrough>();
         var pause = BuildPausePanel(canvas, controller, hints);
         controller.GameObject.AddComponent<LevelBackKey>().PausePanel = pause;
-        Ui.IconButton("menu", c, Ui.Top, LevelLayout.Menu, size, Shape.Pause, disc, Palette.Piece, () =>
+        Ui.Shortcut(Ui.IconButton("menu", c, Ui.Top, LevelLayout.Menu, size, Shape.Pause, disc, Palette.Piece, () =>
         {
             controller.ShowPausePanel();
             pause.SetActive(controller.IsPaused);
-        });
+        }), Key.P);
 
-        var start = Ui.WideButton("Start", canvas, Ui.Bottom, LevelLayout.Start, LevelLayout.StartSize, "Start", Palette.Piece, Palette.LevelDark, controller.StartBall, Shape.Play);
+        var start = Ui.Shortcut(Ui.WideButton("Start", canvas, Ui.Bottom, LevelLayout.Start, LevelLayout.StartSize, "Start", Palette.Piece, Palette.LevelDark, controller.StartBall, Shape.Play), Key.S);
         start.Transform.Find("label")!.GameObject.AddComponent<LevelButtonTextTint>();
         start.Transform.Find("icon")!.GameObject.AddComponent<LevelImageTint>();
         var pulse = start.AddComponent<PulsingButton>();
@@ -141,12 +142,12 @@ public static class LevelSceneBuilder
         Ui.Label("victory", p, Ui.Centre, new Vector2(0f, 110f), new Vector2(800f, 130f), "", 100, Palette.Piece).GameObject.AddComponent<VictoryTitle>();
         Ui.Label("victory 1", p, Ui.Centre, new Vector2(0f, -10f), new Vector2(800f, 120f), "", 50, Palette.Muted).GameObject.AddComponent<VictoryMessage>();
 
-        var next = Ui.WideButton("Next", p, Ui.Centre, new Vector2(0f, -190f), new Vector2(460f, 140f), "Next", Palette.Piece, Palette.LevelDark, controller.LoadNextLevel, Shape.Next);
+        var next = Ui.Shortcut(Ui.WideButton("Next", p, Ui.Centre, new Vector2(0f, -190f), new Vector2(460f, 140f), "Next", Palette.Piece, Palette.LevelDark, controller.LoadNextLevel, Shape.Next), Key.N);
         var nextPulse = next.AddComponent<PulsingButton>();
         nextPulse.Min = 0.94f;
         nextPulse.Step = 0.003f;
         var row = -390f;
-        Ui.IconButton("restart", p, Ui.Centre, new Vector2(-220f, row), 130f, Shape.Restart, Palette.LevelDark, Palette.Piece, controller.Restart);
+        Ui.Shortcut(Ui.IconButton("restart", p, Ui.Centre, new Vector2(-220f, row), 130f, Shape.Restart, Palette.LevelDark, Palette.Piece, controller.Restart), Key.R);
         Ui.IconButton("home", p, Ui.Centre, new Vector2(0f, row), 130f, Shape.Home, Palette.LevelDark, Palette.Piece, controller.GoToMainMenu);
         Ui.IconButton("close", p, Ui.Centre, new Vector2(220f, row), 130f, Shape.Close, Palette.LevelDark, Palette.Piece, controller.HideSuccessPanel);
         panel.SetActive(false);
@@ -166,7 +167,7 @@ public static class LevelSceneBuilder
         video.Transform.Find("icon")!.GameObject.AddComponent<LevelImageTint>();
 
         var row = -260f;
-        Ui.IconButton("restart", p, Ui.Centre, new Vector2(-120f, row), 150f, Shape.Restart, Palette.LevelDark, Palette.Piece, controller.Restart);
+        Ui.Shortcut(Ui.IconButton("restart", p, Ui.Centre, new Vector2(-120f, row), 150f, Shape.Restart, Palette.LevelDark, Palette.Piece, controller.Restart), Key.R);
         Ui.IconButton("menu", p, Ui.Centre, new Vector2(120f, row), 150f, Shape.Home, Palette.LevelDark, Palette.Piece, controller.HideGameOverPanel);
         panel.SetActive(false);
     }
@@ -177,13 +178,13 @@ public static class LevelSceneBuilder
         var p = panel.Transform;
         Card(p, new Vector2(760f, 880f));
         Ui.Label("title", p, Ui.Centre, new Vector2(0f, 260f), new Vector2(700f, 130f), "Paused", 96, Palette.Piece);
-        Ui.WideButton("resume", p, Ui.Centre, new Vector2(0f, 80f), new Vector2(460f, 140f), "Resume", Palette.Piece, Palette.LevelDark, () =>
+        Ui.Shortcut(Ui.WideButton("resume", p, Ui.Centre, new Vector2(0f, 80f), new Vector2(460f, 140f), "Resume", Palette.Piece, Palette.LevelDark, () =>
         {
             controller.HidePausePanel();
             panel.SetActive(false);
-        }, Shape.Play);
+        }, Shape.Play), Key.P);
         // The layer resumes the level before it shows the hint.
-        Ui.WideButton("hint", p, Ui.Centre, new Vector2(0f, -100f), new Vector2(460f, 140f), "Hint", Palette.LevelDark, Palette.Piece, hints.Ask, Shape.Ring);
+        Ui.Shortcut(Ui.WideButton("hint", p, Ui.Centre, new Vector2(0f, -100f), new Vector2(460f, 140f), "Hint", Palette.LevelDark, Palette.Piece, hints.Ask, Shape.Ring), Key.H);
         Ui.WideButton("menu", p, Ui.Centre, new Vector2(0f, -280f), new Vector2(460f, 140f), "Main menu", Palette.LevelDark, Palette.Piece, controller.GoToMainMenu, Shape.Home);
         panel.SetActive(false);
         return panel;
@@ -245,11 +246,13 @@ public static class LevelSceneBuilder
                     o.AddComponent<BoxCollider2D>().Size = new Vector2(0.6f, 0.6f);
                     o.AddComponent<SquareBlock>().Direction = piece.Orientation;
                     arrow.AddComponent<SquareArrow>();
+                    KeyboardTurning(o);
                     holders.Add(o);
                     break;
                 case BlockShape.Triangle:
                     o.AddComponent<PolygonCollider2D>().Points = [new(-0.3f, -0.3f), new(0.3f, -0.3f), new(0f, 0.3f)];
                     o.AddComponent<TriangleBlock>().Direction = piece.Orientation;
+                    KeyboardTurning(o);
                     arrow.AddComponent<TriangleArrow>();
                     arrow.Transform.LocalPosition = new Vector3(LevelLayout.TriangleArrowAt, 0f);
                     arrow.GetComponent<SpriteRenderer>()!.Sprite = new Sprite(Shape.Arrow, LevelLayout.TriangleArrowSize, LevelLayout.TriangleArrowSize);
@@ -264,6 +267,17 @@ public static class LevelSceneBuilder
             o.GetComponent<Collider2D>()!.IsTrigger = true;
         }
         return holders.ToArray();
+    }
+
+    /// <summary>The block is one the keyboard can reach: Enter or Space turns it, Shift+Space turns it back, while a tap could.</summary>
+    private static void KeyboardTurning(GameObject o)
+    {
+        var block = o.GetComponent<TurnableBlock>()!;
+        var focus = o.AddComponent<Focusable>();
+        focus.ScreenBounds = block.ScreenBounds;
+        focus.Activate = backwards => block.TurnByKey(backwards);
+        focus.CanAct = () => block.CanTurn;
+        focus.RingRoundness = 0.2f;
     }
 
     private static void BuildGoal(GoalSpec goal)

@@ -44,6 +44,7 @@ public static class LevelSelectSceneBuilder
 
     public static void Build()
     {
+        Ui.FocusRing(Palette.LevelDark, Palette.Piece);
         var camera = new GameObject("Main Camera");
         camera.Transform.Position = new Vector3(0f, 0f, -10f);
         // The scene's own colour stands where a stored theme index names no palette entry.
@@ -140,6 +141,7 @@ public static class LevelSelectSceneBuilder
         var root = Ui.Rect("level", null, Ui.Centre, Vector2.Zero, new Vector2(Tile, Tile));
         Ui.Image(root, Shape.RoundedRectangle, Palette.Piece);
         root.AddComponent<Button>();
+        root.AddComponent<Focusable>().RingRoundness = 0.2f;
         root.AddComponent<LevelButtonLook>();
         root.AddComponent<LevelStartButton>();
         var t = root.Transform;

@@ -21,6 +21,7 @@ public static class MainMenuSceneBuilder
 
     public static void Build(StorePage store)
     {
+        Ui.FocusRing(Palette.LevelDark, Palette.Piece);
         var camera = new GameObject("Main Camera");
         camera.Transform.Position = new Vector3(0f, 0f, -10f);
         camera.AddComponent<Camera>().BackgroundColor = Palette.MenuDark;
@@ -86,6 +87,8 @@ public static class MainMenuSceneBuilder
         Ui.Image(mute, Shape.Capsule, Palette.Piece);
         var toggle = mute.AddComponent<SoundToggle>();
         mute.AddComponent<Button>().AddListener(toggle.Toggle);
+        mute.AddComponent<Focusable>();
+        Ui.Shortcut(mute, Key.M);
         var m = mute.Transform;
         var layout = Ui.WideLayout(size, hasIcon: true);
         var left = new Vector2(0f, 0.5f);

@@ -68,8 +68,24 @@ internal static class Ui
         var o = Rect(name, parent, anchor, position, new Vector2(size, size));
         Image(o, Shape.Circle, disc);
         o.AddComponent<Button>().AddListener(onClick);
+        o.AddComponent<Focusable>();
         var glyph = Rect("glyph", o.Transform, Centre, Vector2.Zero, new Vector2(size * 0.56f, size * 0.56f));
         Image(glyph, icon, iconColour, takesHits: false);
+        return o;
+    }
+
+    /// <summary>The keyboard's focus ring for this scene: its band in one of the game's colours, edged in the other, so it stands out on the scene's background.</summary>
+    public static void FocusRing(Color band, Color edge)
+    {
+        var focus = Engine.Current.EventSystem.Focus;
+        focus.RingColor = band;
+        focus.RingEdgeColor = edge;
+    }
+
+    /// <summary>Gives the button on <paramref name="o"/> a key of its own, which acts wherever a click on it would.</summary>
+    public static GameObject Shortcut(GameObject o, Key key)
+    {
+        o.GetComponent<Button>()!.Shortcut = new KeyPress(key);
         return o;
     }
 
@@ -82,6 +98,7 @@ internal static class Ui
         var o = Rect(name, parent, anchor, position, size);
         Image(o, Shape.Capsule, fill);
         o.AddComponent<Button>().AddListener(onClick);
+        o.AddComponent<Focusable>();
         var hasIcon = icon != Shape.None;
         var layout = WideLayout(size, hasIcon);
         Caption("label", o.Transform, layout, caption, fontSize ?? (int)(size.Y * 0.42f), ink);

@@ -20,6 +20,9 @@ public sealed class Button : Behaviour
 
     public int ListenerCount => listeners.Count;
 
+    /// <summary>The key that clicks the button, wherever a click on it would reach it (<see cref="KeyboardFocus"/>); none by default.</summary>
+    public KeyPress Shortcut { get; set; }
+
     public void AddListener(Action listener)
     {
         ArgumentNullException.ThrowIfNull(listener);
@@ -49,8 +52,14 @@ public sealed class Button : Behaviour
         }
     }
 
+    internal override void OnAttached() => Engine.EventSystem.Focus.Register(this);
+
     // A destroyed button lets go of its press at once, not at the next hit test.
-    internal override void OnDetached() => Engine.EventSystem.Forget(this);
+    internal override void OnDetached()
+    {
+        Engine.EventSystem.Forget(this);
+        Engine.EventSystem.Focus.Unregister(this);
+    }
 
     /// <summary>Whether the button can take a press now: alive, enabled, interactable and shown.</summary>
     internal bool CanTakePress => Interactable && Enabled && !IsDestroyed && GameObject.ActiveInHierarchy;

@@ -28,7 +28,14 @@ public sealed class EventSystem
     private bool isPointerOverUi;
     private long pointerFrame = -1;
 
-    internal EventSystem(Engine engine) => this.engine = engine;
+    internal EventSystem(Engine engine)
+    {
+        this.engine = engine;
+        Focus = new KeyboardFocus(engine, this);
+    }
+
+    /// <summary>The keyboard's focus and shortcuts on the active scene's interface.</summary>
+    public KeyboardFocus Focus { get; }
 
     /// <summary>
     /// Whether the pointer, at its position in this frame, is over a UI element that takes hits (an
@@ -168,6 +175,7 @@ public sealed class EventSystem
 
         // Last, so that whatever the listeners do (hide panels, load scenes, hit-test) meets a settled state.
         clicked?.Click();
+        Focus.Process(input);
     }
 
     /// <summary>The scene is going: no press survives it, and nothing is under the pointer until the next hit test.</summary>
@@ -180,6 +188,7 @@ public sealed class EventSystem
         ordered.Clear();
         filters.Clear();
         reportedFilters.Clear();
+        Focus.Clear();
     }
 
     private Graphic? UpdatePointer(Vector2 position)
@@ -287,7 +296,7 @@ public sealed class EventSystem
         }
     }
 
-    private static Button? ButtonFor(Graphic hit)
+    internal static Button? ButtonFor(Graphic hit)
     {
         for (var t = hit.Transform; t is not null; t = t.Parent)
         {

@@ -30,7 +30,17 @@ public sealed class WindowRun
 
     public string Errors { get; }
 
-    public static WindowRun Start(string screen, params string[] veerArgs)
+    public static WindowRun Start(string screen, params string[] veerArgs) => Run(screen, probe: null, veerArgs);
+
+    /// <summary>
+    /// Runs the game as <see cref="Start(string, string[])"/> does, with <paramref name="probe"/>, a
+    /// bash script, run on the same display beside it: the game is started in the background, the
+    /// script gets its window's id in <c>$window</c> once the window shows, and what the script
+    /// prints is in <see cref="Output"/>. The game's arguments reach it as arguments, never as text of the script.
+    /// </summary>
+    public static WindowRun StartProbed(string screen, string probe, params string[] veerArgs) => Run(screen, probe, veerArgs);
+
+    private static WindowRun Run(string screen, string? probe, string[] veerArgs)
     {
         var xvfbRun = FindOnPath("xvfb-run");
         if (xvfbRun is null)
@@ -50,7 +60,10 @@ public sealed class WindowRun
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        foreach (var a in new[] { "-a", "-s", $"-screen 0 {screen}", dotnet, veer })
+        var lead = probe is null
+            ? new[] { "-a", "-s", $"-screen 0 {screen}", dotnet, veer }
+            : new[] { "-a", "-s", $"-screen 0 {screen}", "bash", "-c", ProbeFrame + probe + "\nwait $game\n", "probe", dotnet, veer };
+        foreach (var a in lead)
         {
             start.ArgumentList.Add(a);
         }
@@ -79,6 +92,18 @@ public sealed class WindowRun
         }
         return new WindowRun(process.ExitCode, output.Result, err);
     }
+
+    // The game in the background, then its window's id once the window shows (a minute at most):
+    // it is made hidden and shown once it has its place.
+    private const string ProbeFrame =
+        "\"$@\" & game=$!\n" +
+        "window=\n" +
+        "for _ in $(seq 600); do\n" +
+        "  window=$(xwininfo -root -tree 2>/dev/null | awk '/\"Veer\"/ { print $1; exit }')\n" +
+        "  [ -n \"$window\" ] && xwininfo -id \"$window\" 2>/dev/null | grep -q 'Map State: IsViewable' && break\n" +
+        "  window=\n" +
+        "  sleep 0.1\n" +
+        "done\n";
 
     [DoesNotReturn]
     private static void NoWindow(string reason)
