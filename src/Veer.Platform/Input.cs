@@ -12,4 +12,5 @@ public static class Input
     public static bool BackPressed => Engine.Current.CurrentInput.BackPressed;
     public static bool BackHeld => Engine.Current.CurrentInput.BackHeld;
     public static KeyPress KeyPressed => Engine.Current.CurrentInput.KeyPressed;
+    public static bool FocusLost => Engine.Current.CurrentInput.FocusLost;
 }

@@ -62,7 +62,9 @@ internal static class WindowHost
 
         var font = RaylibFont.Load(FontLocator.Candidates(options.FontPath, FontLocator.AskFontconfig, FontLocator.WellKnownPaths()), log);
         var painter = new RaylibPainter(font);
-        var engine = GameHost.CreateEngine(options, log, store, RaylibAudioDevice.Open(log, GameSounds.All));
+        var audio = RaylibAudioDevice.Open(log, GameSounds.All);
+        var engine = GameHost.CreateEngine(options, log, store, audio);
+        var attention = new WindowAttention();
         var overlay = new AdOverlayInput();
         using var input = new WindowInput(RawPressWatch.TryStart(log));
         var pacer = new FramePacer(engine.TargetFrameRate);
@@ -79,6 +81,16 @@ internal static class WindowHost
                 engine.ScreenHeight = Raylib.GetRenderHeight();
                 // The queue is drained even while a script plays, so the player's clicks pile up nowhere.
                 var played = input.NextFrame();
+                if (script is null)
+                {
+                    // A replay plays the same whatever the window's focus; a player's game pauses when they turn away.
+                    var (turnedAway, minimised) = attention.Update(Raylib.IsWindowFocused(), Raylib.IsWindowMinimized());
+                    played = played with { FocusLost = turnedAway };
+                    if (minimised is { } hidden && audio is RaylibAudioDevice card)
+                    {
+                        card.Suspend(hidden);
+                    }
+                }
                 var given = overlay.Filter(engine, script is null ? played : script.At(frame, WindowInput.ToScreen));
                 if (given.KeyPressed.Is(Key.F11) || given.KeyPressed.Is(Key.Enter, KeyModifiers.Alt))
                 {

@@ -119,6 +119,23 @@ public class KeyboardPlayTests
     }
 
     [Fact]
+    public void TurningAwayFromTheWindowPausesTheLevel_AndNeverResumesIt()
+    {
+        using var w = Level();
+        w.World.Tick(Pressed(Key.S));
+        var turnedAway = new FrameInput { FocusLost = true };
+
+        w.World.Tick(turnedAway);
+        Assert.True(w.Controller.IsPaused);
+        Assert.True(w.Shown("Canvas/Pause"));
+        w.World.Tick(turnedAway);
+        Assert.True(w.Controller.IsPaused);
+
+        w.World.Tick(Pressed(Key.P));
+        Assert.False(w.Controller.IsPaused);
+    }
+
+    [Fact]
     public void MuteTogglesTheSoundWhereItsButtonIs_AndRestartRestarts()
     {
         using var w = Level();
