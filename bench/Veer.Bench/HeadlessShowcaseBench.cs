@@ -44,22 +44,21 @@ public class HeadlessShowcaseBench
     public int FrameWithDrawingWork()
     {
         var triangles = 0;
-        engine.Tick(FrameInput.None, HeadlessRunner.FrameSeconds, e =>
+        engine.Update(FrameInput.None, HeadlessRunner.FrameSeconds);
+        walker.Walk(engine);
+        var detail = Veer.Platform.Ui.Canvas.ScaleFor(engine.ScreenWidth, engine.ScreenHeight);
+        foreach (var c in walker.Commands)
         {
-            walker.Walk(e);
-            var detail = Veer.Platform.Ui.Canvas.ScaleFor(e.ScreenWidth, e.ScreenHeight);
-            foreach (var c in walker.Commands)
+            if (c.IsText)
             {
-                if (c.IsText)
-                {
-                    continue;
-                }
-                mesh.Clear();
-                mesh.Placement = new Placement(c.Centre, c.Rotation, c.MirrorX, c.MirrorY);
-                ShapeArt.Draw(mesh, c.Shape, c.Size, c.Color, detail);
-                triangles += mesh.TriangleCount;
+                continue;
             }
-        });
+            mesh.Clear();
+            mesh.Placement = new Placement(c.Centre, c.Rotation, c.MirrorX, c.MirrorY);
+            ShapeArt.Draw(mesh, c.Shape, c.Size, c.Color, detail);
+            triangles += mesh.TriangleCount;
+        }
+        engine.EndFrame();
         return triangles;
     }
 

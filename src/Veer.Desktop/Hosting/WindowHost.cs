@@ -18,6 +18,8 @@ internal static class WindowHost
 {
     public static int Run(GameOptions options, string dataDirectory, Logger log, SettingsStore store, InputScript? script, Func<bool> stopRequested)
     {
+        // Asked while the window opens: the answer costs a process start, which need not wait for it.
+        var fontconfig = options.FontPath is null ? Task.Run(FontLocator.AskFontconfig) : null;
         // The window's own size and position are the player's, kept between runs; a size or
         // fullscreen asked for on the command line is for this run, and a replay opens as a first
         // window does, so that it plays the same everywhere.
@@ -60,11 +62,17 @@ internal static class WindowHost
         }
         var place = kept;
 
-        var font = RaylibFont.Load(FontLocator.Candidates(options.FontPath, FontLocator.AskFontconfig, FontLocator.WellKnownPaths()), log);
+        Func<string?> askFontconfig = fontconfig is null ? FontLocator.AskFontconfig : () => fontconfig.Result;
+        var font = RaylibFont.Load(FontLocator.Candidates(options.FontPath, askFontconfig, FontLocator.WellKnownPaths()), log);
         var painter = new RaylibPainter(font);
+<<<<<<< HEAD
         var audio = RaylibAudioDevice.Open(log, GameSounds.All);
         var engine = GameHost.CreateEngine(options, log, store, audio);
         var attention = new WindowAttention();
+=======
+        var audio = new LateAudioDevice();
+        var engine = GameHost.CreateEngine(options, log, store, audio);
+>>>>>>> main
         var overlay = new AdOverlayInput();
         using var input = new WindowInput(RawPressWatch.TryStart(log));
         var pacer = new FramePacer(engine.TargetFrameRate);
@@ -107,9 +115,16 @@ internal static class WindowHost
 
                 // A script replays exactly, screenshots included, only on the headless host's fixed frames.
                 var ticked = Stopwatch.GetTimestamp();
-                engine.Tick(given, script is null ? elapsed : HeadlessRunner.FrameSeconds, painter.Draw);
+                engine.Update(given, script is null ? elapsed : HeadlessRunner.FrameSeconds);
+                painter.Draw(engine);
+                engine.EndFrame();
                 // The end of drawing polled the system once more; what it saw must not be lost.
                 input.Read(ticked);
+                if (frame == 1 && !last)
+                {
+                    // The first frame is on the screen: now the sound card, which it did not need.
+                    audio.Open(() => RaylibAudioDevice.Open(log, GameSounds.All));
+                }
 
                 if (last)
                 {

@@ -141,7 +141,8 @@ public sealed class HintLayer : Behaviour
                 Show(kept, markNext: true);
             }
         }
-        if (Input.KeyPressed.Is(Key.H) && Controller is not null)
+        // While paused, H is the pause panel's "Hint" button's own shortcut.
+        if (Input.KeyPressed.Is(Key.H) && Controller is { IsPaused: false })
         {
             Ask();
         }
@@ -342,23 +343,23 @@ public sealed class HintLayer : Behaviour
         }
         var hint = shown;
         var visible = hint is { Timed: true, Verdict: HintVerdict.Turn or HintVerdict.AlreadyWins } && !BallRuns && StartButton is { ActiveInHierarchy: true };
-        Ring.GameObject.SetActive(visible);
+        var now = PressFrame;
+        var next = visible ? hint!.NextWinningFrame(now) : null;
+        // Past every winning moment the ring has nothing to count towards; it comes back after a restart.
+        Ring.GameObject.SetActive(next is not null);
         if (!visible)
         {
             return;
         }
-        var now = PressFrame;
-        var next = hint!.NextWinningFrame(now);
         if (next is null)
         {
-            Ring.Show(0f, glowing: false);
             if (MessageText != TooLateText)
             {
                 Say(TooLateText);
             }
             return;
         }
-        var from = hint.StartFrames.Where(f => f < now).DefaultIfEmpty(1).Max();
+        var from = hint!.StartFrames.Where(f => f < now).DefaultIfEmpty(1).Max();
         var fill = next.Value == now ? 1f : Math.Clamp((now - from) / (float)(next.Value - from), 0f, 1f);
         Ring.Show(fill, glowing: next.Value == now);
     }

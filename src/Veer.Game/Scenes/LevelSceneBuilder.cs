@@ -184,7 +184,7 @@ public static class LevelSceneBuilder
             panel.SetActive(false);
         }, Shape.Play), Key.P);
         // The layer resumes the level before it shows the hint.
-        Ui.WideButton("hint", p, Ui.Centre, new Vector2(0f, -100f), new Vector2(460f, 140f), "Hint", Palette.LevelDark, Palette.Piece, hints.Ask, Shape.Ring);
+        Ui.Shortcut(Ui.WideButton("hint", p, Ui.Centre, new Vector2(0f, -100f), new Vector2(460f, 140f), "Hint", Palette.LevelDark, Palette.Piece, hints.Ask, Shape.Ring), Key.H);
         Ui.WideButton("menu", p, Ui.Centre, new Vector2(0f, -280f), new Vector2(460f, 140f), "Main menu", Palette.LevelDark, Palette.Piece, controller.GoToMainMenu, Shape.Home);
         panel.SetActive(false);
         return panel;

@@ -193,7 +193,7 @@ public class HintLayerTests
         w.World.Tick(keyH);
         Assert.Equal(HintVerdict.AlreadyWins, w.Layer.Shown!.Verdict);
         Assert.Equal(HintLayer.TooLateText, w.Layer.MessageText);
-        Assert.False(w.Shown("Canvas/Start/hint ring/glow"));
+        Assert.False(w.Shown("Canvas/Start/hint ring"));
 
         w.Click("Canvas/Controls/restart");
         w.World.Tick();
@@ -222,6 +222,14 @@ public class HintLayerTests
         Assert.False(w.Shown("Canvas/Pause"));
         Assert.NotNull(w.Layer.Shown);
         Assert.True(w.Shown("hint mark") || w.Layer.Shown!.Verdict == HintVerdict.AlreadyWins);
+
+        // H while paused is the button's shortcut: the same, once.
+        w.Click("Canvas/Controls/menu");
+        Assert.True(w.Controller.IsPaused);
+        w.World.Tick(keyH);
+        Assert.False(w.Controller.IsPaused);
+        Assert.False(w.Shown("Canvas/Pause"));
+        Assert.NotNull(w.Layer.Shown);
 
         w.World.Engine.LoadScene("2");
         w.World.Tick();

@@ -102,7 +102,11 @@ public class FrameOrderTests
         world.Engine.MainThread.Post(() => journal.Add("posted work"));
         world.Engine.LoadScene("recording");
 
-        world.Engine.Tick(FrameInput.Tap(tap), Dt, _ => journal.Add("drawing"));
+        world.Engine.Update(FrameInput.Tap(tap), Dt);
+
+        journal.Add("drawing");
+
+        world.Engine.EndFrame();
 
         Assert.Equal(
             [
@@ -122,7 +126,9 @@ public class FrameOrderTests
 
         journal.Clear();
         world.Engine.MainThread.Post(() => journal.Add("posted work"));
-        world.Engine.Tick(FrameInput.None, Dt, _ => journal.Add("drawing"));
+        world.Engine.Update(FrameInput.None, Dt);
+        journal.Add("drawing");
+        world.Engine.EndFrame();
 
         Assert.Equal(
             [
@@ -162,7 +168,9 @@ public class FrameOrderTests
 
         journal.Clear();
         world.Engine.MainThread.Post(() => journal.Add("posted work"));
-        world.Engine.Tick(FrameInput.None, Dt, _ => journal.Add("drawing"));
+        world.Engine.Update(FrameInput.None, Dt);
+        journal.Add("drawing");
+        world.Engine.EndFrame();
         Assert.Equal(
             [
                 "posted work",
@@ -179,7 +187,9 @@ public class FrameOrderTests
 
         journal.Clear();
         world.Engine.MainThread.Post(() => journal.Add("posted work"));
-        world.Engine.Tick(FrameInput.None, Dt, _ => journal.Add("drawing"));
+        world.Engine.Update(FrameInput.None, Dt);
+        journal.Add("drawing");
+        world.Engine.EndFrame();
         Assert.Equal(
             [
                 "posted work",
@@ -194,5 +204,21 @@ public class FrameOrderTests
             ],
             journal);
         Assert.Equal("new", world.Scene.Name);
+    }
+
+    [Fact]
+    public void AFrameIsAnUpdateThenAnEnd_AndTheHostIsToldWhenItSkipsEither()
+    {
+        using var world = new TestWorld();
+
+        var endFirst = Assert.Throws<InvalidOperationException>(() => world.Engine.EndFrame());
+        world.Engine.Update(FrameInput.None, Dt);
+        var updateTwice = Assert.Throws<InvalidOperationException>(() => world.Engine.Update(FrameInput.None, Dt));
+        world.Engine.EndFrame();
+        world.Tick();
+
+        Assert.Equal("No frame is open: call Update first.", endFirst.Message);
+        Assert.Equal("The frame before has not ended: call EndFrame after each Update.", updateTwice.Message);
+        Assert.Equal(2, world.Engine.Clock.FrameCount);
     }
 }

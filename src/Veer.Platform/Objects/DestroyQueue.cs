@@ -1,0 +1,104 @@
+namespace Veer.Platform.Objects;
+
+/// <summary>
+/// The destroys asked for during a frame, done at its end (after drawing), and the immediate
+/// destroys of a scene that goes whole. An object goes with its children and its components.
+/// </summary>
+internal sealed class DestroyQueue(ComponentLifecycle lifecycle)
+{
+    private readonly List<GameObject> objects = new();
+    private readonly List<Component> components = new();
+
+    public void Request(GameObject gameObject)
+    {
+        if (gameObject.IsDestroyRequested || gameObject.IsDestroyed)
+        {
+            return;
+        }
+        gameObject.IsDestroyRequested = true;
+        objects.Add(gameObject);
+    }
+
+    public void Request(Component component)
+    {
+        if (component.IsDestroyRequested || component.IsDestroyed)
+        {
+            return;
+        }
+        component.IsDestroyRequested = true;
+        components.Add(component);
+    }
+
+    /// <summary>Does every destroy asked for; OnDestroy may ask for more, and they are done in the same pass.</summary>
+    public void Process()
+    {
+        if (objects.Count == 0 && components.Count == 0)
+        {
+            return;
+        }
+        while (objects.Count > 0 || components.Count > 0)
+        {
+            if (components.Count > 0)
+            {
+                var batch = components.ToArray();
+                components.Clear();
+                foreach (var c in batch)
+                {
+                    if (!c.IsDestroyed)
+                    {
+                        DestroyNow(c);
+                        c.GameObject.RemoveComponent(c);
+                    }
+                }
+            }
+            if (objects.Count > 0)
+            {
+                var batch = objects.ToArray();
+                objects.Clear();
+                foreach (var o in batch)
+                {
+                    DestroyNow(o);
+                }
+            }
+        }
+        lifecycle.Compact();
+    }
+
+    /// <summary>Forgets requests for what is gone already (a whole scene went).</summary>
+    public void DropDestroyed()
+    {
+        objects.RemoveAll(o => o.IsDestroyed);
+        components.RemoveAll(c => c.IsDestroyed);
+    }
+
+    public void DestroyNow(GameObject gameObject)
+    {
+        if (gameObject.IsDestroyed)
+        {
+            return;
+        }
+        var children = gameObject.Transform.Children.ToArray();
+        foreach (var child in children)
+        {
+            DestroyNow(child.GameObject);
+        }
+        foreach (var c in gameObject.Components)
+        {
+            DestroyNow(c);
+        }
+        gameObject.IsDestroyed = true;
+        gameObject.Transform.DetachFromParent();
+        gameObject.Scene.Remove(gameObject);
+    }
+
+    private void DestroyNow(Component c)
+    {
+        if (c.IsDestroyed)
+        {
+            return;
+        }
+        lifecycle.CallOnDestroy(c);
+        c.IsDestroyed = true;
+        c.OnDetached();
+    }
+}
