@@ -65,14 +65,9 @@ internal static class WindowHost
         Func<string?> askFontconfig = fontconfig is null ? FontLocator.AskFontconfig : () => fontconfig.Result;
         var font = RaylibFont.Load(FontLocator.Candidates(options.FontPath, askFontconfig, FontLocator.WellKnownPaths()), log);
         var painter = new RaylibPainter(font);
-<<<<<<< HEAD
-        var audio = RaylibAudioDevice.Open(log, GameSounds.All);
-        var engine = GameHost.CreateEngine(options, log, store, audio);
-        var attention = new WindowAttention();
-=======
         var audio = new LateAudioDevice();
         var engine = GameHost.CreateEngine(options, log, store, audio);
->>>>>>> main
+        var attention = new WindowAttention();
         var overlay = new AdOverlayInput();
         using var input = new WindowInput(RawPressWatch.TryStart(log));
         var pacer = new FramePacer(engine.TargetFrameRate);
@@ -94,9 +89,9 @@ internal static class WindowHost
                     // A replay plays the same whatever the window's focus; a player's game pauses when they turn away.
                     var (turnedAway, minimised) = attention.Update(Raylib.IsWindowFocused(), Raylib.IsWindowMinimized());
                     played = played with { FocusLost = turnedAway };
-                    if (minimised is { } hidden && audio is RaylibAudioDevice card)
+                    if (minimised is { } hidden)
                     {
-                        card.Suspend(hidden);
+                        audio.Suspend(hidden);
                     }
                 }
                 var given = overlay.Filter(engine, script is null ? played : script.At(frame, WindowInput.ToScreen));
