@@ -55,6 +55,15 @@ internal sealed class LateAudioDevice : IAudioDevice
         }
     }
 
+    /// <summary>Holds the card still while the window is minimised, or lets it play on; before the card opens there is nothing to hold.</summary>
+    public void Suspend(bool suspended)
+    {
+        lock (gate)
+        {
+            (card as RaylibAudioDevice)?.Suspend(suspended);
+        }
+    }
+
     public int Play(AudioClip clip, bool loop, float volume)
     {
         lock (gate)

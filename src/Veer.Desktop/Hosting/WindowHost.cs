@@ -67,6 +67,7 @@ internal static class WindowHost
         var painter = new RaylibPainter(font);
         var audio = new LateAudioDevice();
         var engine = GameHost.CreateEngine(options, log, store, audio);
+        var attention = new WindowAttention();
         var overlay = new AdOverlayInput();
         using var input = new WindowInput(RawPressWatch.TryStart(log));
         var pacer = new FramePacer(engine.TargetFrameRate);
@@ -83,6 +84,16 @@ internal static class WindowHost
                 engine.ScreenHeight = Raylib.GetRenderHeight();
                 // The queue is drained even while a script plays, so the player's clicks pile up nowhere.
                 var played = input.NextFrame();
+                if (script is null)
+                {
+                    // A replay plays the same whatever the window's focus; a player's game pauses when they turn away.
+                    var (turnedAway, minimised) = attention.Update(Raylib.IsWindowFocused(), Raylib.IsWindowMinimized());
+                    played = played with { FocusLost = turnedAway };
+                    if (minimised is { } hidden)
+                    {
+                        audio.Suspend(hidden);
+                    }
+                }
                 var given = overlay.Filter(engine, script is null ? played : script.At(frame, WindowInput.ToScreen));
                 if (given.KeyPressed.Is(Key.F11) || given.KeyPressed.Is(Key.Enter, KeyModifiers.Alt))
                 {

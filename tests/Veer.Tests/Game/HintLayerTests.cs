@@ -117,6 +117,10 @@ public class HintLayerTests
             }
             w.RunUntil(() => w.Shown("Canvas/Start") && ((RectTransform)GameObject.FindPath("Canvas/Start")!).AnchoredPosition.Y >= LevelLayout.Start.Y - 0.5f, 60);
             w.Click("Canvas/Start");
+            w.World.Tick();
+            // Under way, the hint's words and mark are done with.
+            Assert.Equal("", w.Layer.MessageText);
+            Assert.False(w.Shown("hint mark") || w.Shown("Canvas/Start/hint ring"));
             Assert.True(w.RunUntil(() => w.Controller.IsSuccessShown || w.Controller.IsGameOverShown, 1800));
         }
 
