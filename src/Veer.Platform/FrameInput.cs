@@ -26,6 +26,18 @@ public readonly record struct FrameInput
     /// <summary>The back key is held at the end of this frame.</summary>
     public bool BackHeld { get; init; }
 
+    /// <summary>The secondary (right) button went down during this frame, at <see cref="PointerPosition"/>.</summary>
+    public bool SecondaryDown { get; init; }
+
+    /// <summary>Notches the mouse wheel turned during this frame: up (away from the player) positive.</summary>
+    public float WheelSteps { get; init; }
+
+    /// <summary>
+    /// The window, having had the focus, lost it or was minimised during this frame: the player
+    /// has turned to something else. Scripted and headless runs never say so.
+    /// </summary>
+    public bool FocusLost { get; init; }
+
     /// <summary>The key that went down during this frame, if any: one a frame, as the host queues them.</summary>
     public KeyPress KeyPressed { get; init; }
 

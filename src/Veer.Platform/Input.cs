@@ -12,4 +12,6 @@ public static class Input
     public static bool BackPressed => Engine.Current.CurrentInput.BackPressed;
     public static bool BackHeld => Engine.Current.CurrentInput.BackHeld;
     public static KeyPress KeyPressed => Engine.Current.CurrentInput.KeyPressed;
+    public static bool SecondaryDown => Engine.Current.CurrentInput.SecondaryDown;
+    public static bool FocusLost => Engine.Current.CurrentInput.FocusLost;
 }

@@ -82,6 +82,20 @@ internal sealed unsafe class RaylibAudioDevice : IAudioDevice
     {
     }
 
+    /// <summary>Holds the sound card's stream still (the window is minimised) or lets it play on where it stopped.</summary>
+    public void Suspend(bool suspended)
+    {
+        ObjectDisposedException.ThrowIf(disposed, this);
+        if (suspended)
+        {
+            Raylib.PauseAudioStream(stream);
+        }
+        else
+        {
+            Raylib.ResumeAudioStream(stream);
+        }
+    }
+
     /// <summary>Fades out whatever still sounds, lets the card play the fades, then closes it.</summary>
     public void Dispose()
     {

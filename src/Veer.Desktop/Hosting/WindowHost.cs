@@ -18,6 +18,8 @@ internal static class WindowHost
 {
     public static int Run(GameOptions options, string dataDirectory, Logger log, SettingsStore store, InputScript? script, Func<bool> stopRequested)
     {
+        // Asked while the window opens: the answer costs a process start, which need not wait for it.
+        var fontconfig = options.FontPath is null ? Task.Run(FontLocator.AskFontconfig) : null;
         // The window's own size and position are the player's, kept between runs; a size or
         // fullscreen asked for on the command line is for this run, and a replay opens as a first
         // window does, so that it plays the same everywhere.
@@ -60,9 +62,12 @@ internal static class WindowHost
         }
         var place = kept;
 
-        var font = RaylibFont.Load(FontLocator.Candidates(options.FontPath, FontLocator.AskFontconfig, FontLocator.WellKnownPaths()), log);
+        Func<string?> askFontconfig = fontconfig is null ? FontLocator.AskFontconfig : () => fontconfig.Result;
+        var font = RaylibFont.Load(FontLocator.Candidates(options.FontPath, askFontconfig, FontLocator.WellKnownPaths()), log);
         var painter = new RaylibPainter(font);
-        var engine = GameHost.CreateEngine(options, log, store, RaylibAudioDevice.Open(log, GameSounds.All));
+        var audio = new LateAudioDevice();
+        var engine = GameHost.CreateEngine(options, log, store, audio);
+        var attention = new WindowAttention();
         var overlay = new AdOverlayInput();
         using var input = new WindowInput(RawPressWatch.TryStart(log));
         var pacer = new FramePacer(engine.TargetFrameRate);
@@ -79,6 +84,16 @@ internal static class WindowHost
                 engine.ScreenHeight = Raylib.GetRenderHeight();
                 // The queue is drained even while a script plays, so the player's clicks pile up nowhere.
                 var played = input.NextFrame();
+                if (script is null)
+                {
+                    // A replay plays the same whatever the window's focus; a player's game pauses when they turn away.
+                    var (turnedAway, minimised) = attention.Update(Raylib.IsWindowFocused(), Raylib.IsWindowMinimized());
+                    played = played with { FocusLost = turnedAway };
+                    if (minimised is { } hidden)
+                    {
+                        audio.Suspend(hidden);
+                    }
+                }
                 var given = overlay.Filter(engine, script is null ? played : script.At(frame, WindowInput.ToScreen));
                 if (given.KeyPressed.Is(Key.F11) || given.KeyPressed.Is(Key.Enter, KeyModifiers.Alt))
                 {
@@ -100,6 +115,11 @@ internal static class WindowHost
                 engine.EndFrame();
                 // The end of drawing polled the system once more; what it saw must not be lost.
                 input.Read(ticked);
+                if (frame == 1 && !last)
+                {
+                    // The first frame is on the screen: now the sound card, which it did not need.
+                    audio.Open(() => RaylibAudioDevice.Open(log, GameSounds.All));
+                }
 
                 if (last)
                 {

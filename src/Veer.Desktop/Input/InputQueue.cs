@@ -21,6 +21,8 @@ internal sealed class InputQueue
     private readonly Queue<(bool Down, Vector2 At)> pointer = new();
     private readonly Queue<bool> back = new();
     private readonly Queue<KeyPress> keys = new();
+    private int secondaryPresses;
+    private float wheel;
     private bool pointerDown;
     private bool backDown;
     private bool pointerHeld;
@@ -65,6 +67,16 @@ internal sealed class InputQueue
         }
     }
 
+    /// <summary>One poll's presses of the secondary button and turn of the wheel (notches, up positive).</summary>
+    public void SecondaryAndWheel(int presses, float notches)
+    {
+        secondaryPresses = Math.Min(secondaryPresses + Math.Max(presses, 0), MaxQueued);
+        if (float.IsFinite(notches))
+        {
+            wheel += notches;
+        }
+    }
+
     /// <summary>The next frame's input: the oldest edge of each queue, or the held state when none waits.</summary>
     public FrameInput NextFrame()
     {
@@ -82,6 +94,16 @@ internal sealed class InputQueue
         if (keys.TryDequeue(out var key))
         {
             input = input with { KeyPressed = key };
+        }
+        if (secondaryPresses > 0)
+        {
+            secondaryPresses--;
+            input = input with { SecondaryDown = true };
+        }
+        if (wheel != 0f)
+        {
+            input = input with { WheelSteps = wheel };
+            wheel = 0f;
         }
         return input with { PointerHeld = pointerHeld, BackHeld = backHeld };
     }

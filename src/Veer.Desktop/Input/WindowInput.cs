@@ -38,6 +38,7 @@ internal sealed class WindowInput : IDisposable
         var seen = Raylib.IsMouseButtonPressed(MouseButton.Left) ? 1 : 0;
         var counted = watch?.TakePressesBefore(notBefore - settle) ?? 0;
         queue.Pointer(ToScreen(Raylib.GetMousePosition()), down, tally.Presses(seen, counted, Raylib.IsCursorOnScreen()));
+        queue.SecondaryAndWheel(Raylib.IsMouseButtonPressed(MouseButton.Right) ? 1 : 0, Raylib.GetMouseWheelMove());
 
         var backPresses = 0;
         for (var key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed())

@@ -21,6 +21,9 @@ internal sealed class SceneWalker
     internal const float PressedScale = 0.94f;
     internal const float PressedShade = 0.82f;
 
+    /// <summary>How much a button under the resting mouse grows, so the player sees what a click would press.</summary>
+    internal const float HoveredScale = 1.05f;
+
     /// <summary>The colour behind everything when a scene has no camera.</summary>
     internal static readonly Color NoCameraBackground = Color.FromBytes(17, 16, 16);
 
@@ -240,16 +243,20 @@ internal sealed class SceneWalker
         var fontPixels = g is Text t ? t.FontSize * MathF.Abs(scale.Y) : 0f;
         var minFontPixels = g is Text m && m.MinFontSize > 0 ? MathF.Min(m.MinFontSize, m.FontSize) * MathF.Abs(scale.Y) : 0f;
 
-        if (PressedButtonOver(rect) is { } button)
+        if (ButtonOver(rect) is ({ } button, var pressed))
         {
             var (bMin, bSize) = button.Rect;
             var pivot3 = button.TransformPoint(new Vector3(bMin + bSize * 0.5f, 0f));
             var pivot = new Vector2(pivot3.X, pivot3.Y);
-            screenCentre = pivot + (screenCentre - pivot) * PressedScale;
-            pixels *= PressedScale;
-            fontPixels *= PressedScale;
-            minFontPixels *= PressedScale;
-            color = new Color(color.R * PressedShade, color.G * PressedShade, color.B * PressedShade, color.A);
+            var grow = pressed ? PressedScale : HoveredScale;
+            screenCentre = pivot + (screenCentre - pivot) * grow;
+            pixels *= grow;
+            fontPixels *= grow;
+            minFontPixels *= grow;
+            if (pressed)
+            {
+                color = new Color(color.R * PressedShade, color.G * PressedShade, color.B * PressedShade, color.A);
+            }
         }
 
         Commands.Add(new DrawCommand
@@ -270,16 +277,16 @@ internal sealed class SceneWalker
         });
     }
 
-    /// <summary>The rect of the nearest pressed button on this element or above it, if any.</summary>
-    private static RectTransform? PressedButtonOver(RectTransform rect)
+    /// <summary>The rect of the nearest pressed or hovered button on this element or above it, and whether it is pressed; none when there is none.</summary>
+    private static (RectTransform? Button, bool Pressed) ButtonOver(RectTransform rect)
     {
         for (Transform? t = rect; t is not null; t = t.Parent)
         {
-            if (t.GameObject.GetComponent<Button>() is { IsPressed: true } && t is RectTransform r)
+            if (t.GameObject.GetComponent<Button>() is { } b && (b.IsPressed || b.IsHovered) && t is RectTransform r)
             {
-                return r;
+                return (r, b.IsPressed);
             }
         }
-        return null;
+        return (null, false);
     }
 }

@@ -36,6 +36,9 @@ public sealed class HintLayer : Behaviour
     private LevelHint? shown;
     private bool settledIn;
 
+    // What the running search was asked about.
+    private (string Level, int[] Arrangement) pendingFor;
+
     // The pieces of the level the layer looks at and the art it shows; the scene builder hands them over.
     public ILevelSolver? Solver { get; set; }
 
@@ -155,6 +158,12 @@ public sealed class HintLayer : Behaviour
         {
             Poll();
         }
+        else if (BallRuns && !waitingForBall && (marked >= 0 || MessageText.Length > 0))
+        {
+            // Started: what the hint said is done with; it comes back after a restart.
+            HideMark();
+            Say("");
+        }
         UpdateRing();
     }
 
@@ -184,11 +193,7 @@ public sealed class HintLayer : Behaviour
         var level = Level;
         searchBegan = Time.RealtimeSinceStartup;
         var name = LevelName;
-        search = Task.Run(() =>
-        {
-            var hint = solver.FindHint(level, arrangement, token);
-            return hint;
-        }, token);
+        search = Task.Run(() => solver.FindHint(level, arrangement, token), token);
         pendingFor = (name, arrangement);
         Say("");
         if (AwaitAnswers)
@@ -203,8 +208,6 @@ public sealed class HintLayer : Behaviour
         }
         Poll();
     }
-
-    private (string Level, int[] Arrangement) pendingFor;
 
     private void Poll()
     {
@@ -359,9 +362,23 @@ public sealed class HintLayer : Behaviour
             }
             return;
         }
-        var from = hint!.StartFrames.Where(f => f < now).DefaultIfEmpty(1).Max();
+        var from = LastWinningFrameBefore(hint!.StartFrames, now);
         var fill = next.Value == now ? 1f : Math.Clamp((now - from) / (float)(next.Value - from), 0f, 1f);
         Ring.Show(fill, glowing: next.Value == now);
+    }
+
+    // A loop and not a query: this runs every frame, and a steady frame allocates nothing.
+    private static int LastWinningFrameBefore(IReadOnlyList<int> frames, int frame)
+    {
+        var last = int.MinValue;
+        for (var i = 0; i < frames.Count; i++)
+        {
+            if (frames[i] < frame && frames[i] > last)
+            {
+                last = frames[i];
+            }
+        }
+        return last == int.MinValue ? 1 : last;
     }
 
     private void HideMark()

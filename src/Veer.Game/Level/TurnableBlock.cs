@@ -60,6 +60,26 @@ public abstract class TurnableBlock : DirectionBlock
 
     protected override void OnMouseDown() => TakePress();
 
+    /// <summary>The right mouse button on the block turns it one step back, where a tap would turn it on.</summary>
+    protected override void Update()
+    {
+        base.Update();
+        if (!Input.SecondaryDown || Camera.Main is not { } camera || GetComponent<Collider2D>() is not { } collider)
+        {
+            return;
+        }
+        var at = Input.PointerPosition;
+        if (!collider.OverlapPoint(camera.ScreenToWorld(at, Engine.ScreenWidth, Engine.ScreenHeight)))
+        {
+            return;
+        }
+        if (IgnoreTapsOverUi && Engine.EventSystem.Raycast(at) is not null)
+        {
+            return;
+        }
+        TurnOneStep(backwards: true);
+    }
+
     /// <summary>
     /// The player's press on the block: it turns while the ball rests. Whether the press lands on
     /// the interface is asked of the press itself: the hover listener's flag was written in the
@@ -84,10 +104,10 @@ public abstract class TurnableBlock : DirectionBlock
     public bool CanTurn => Ball is { Stopped: true };
 
     /// <summary>
-    /// A turn by the keyboard: one step on, or back (<paramref name="backwards"/>), while the ball
-    /// rests. The keyboard's focus only reaches a block no part of the interface lies over.
+    /// A turn by a key or the right mouse button: one step on, or back (<paramref name="backwards"/>),
+    /// while the ball rests. Neither reaches a block that a part of the interface lies over.
     /// </summary>
-    public void TurnByKey(bool backwards)
+    public void TurnOneStep(bool backwards)
     {
         if (!CanTurn)
         {

@@ -5,7 +5,8 @@ namespace Veer.Game.Scenes;
 /// <summary>
 /// The back key in a level: it pauses (showing the pause panel) and, pressed again, resumes, as the
 /// pause button and the panel's Resume do. With a result panel up it does nothing: those panels
-/// have their own buttons.
+/// have their own buttons. When the player turns away from the window (it loses the focus or is
+/// minimised) the level pauses as the back key pauses it, and stays paused until they resume.
 /// </summary>
 public sealed class LevelBackKey : Behaviour
 {
@@ -13,12 +14,13 @@ public sealed class LevelBackKey : Behaviour
 
     protected override void Update()
     {
-        if (!Input.BackPressed || PausePanel is null)
+        var turnedAway = Input.FocusLost;
+        if (!(Input.BackPressed || turnedAway) || PausePanel is null)
         {
             return;
         }
         var controller = GetComponent<LevelController>();
-        if (controller is null)
+        if (controller is null || (turnedAway && controller.IsPaused))
         {
             return;
         }

@@ -288,7 +288,7 @@ public static class LevelSceneBuilder
         var block = o.GetComponent<TurnableBlock>()!;
         var focus = o.AddComponent<Focusable>();
         focus.ScreenBounds = block.ScreenBounds;
-        focus.Activate = backwards => block.TurnByKey(backwards);
+        focus.Activate = backwards => block.TurnOneStep(backwards);
         focus.CanAct = () => block.CanTurn;
         focus.RingRoundness = 0.2f;
     }

@@ -129,16 +129,18 @@ public static class LevelSelectSceneBuilder
         (pager.DotOne, pager.DotTwo, pager.DotThree, pager.DotFour, pager.DotFive) = (dots[0], dots[1], dots[2], dots[3], dots[4]);
 
         // Laid out for the reference width; each arrow's own component moves it to its place on the real screen.
-        Arrow("right", canvas, Shape.ArrowRight, Canvas.ReferenceWidth * (2.6f / 3.2f - 0.5f), true, pager.MoveRight);
-        Arrow("left", canvas, Shape.ArrowLeft, Canvas.ReferenceWidth * (0.6f / 3.2f - 0.5f), false, pager.MoveLeft);
+        // Page Down and the wheel turned towards the player are the next page, as the right arrow is.
+        Ui.Shortcut(Arrow("right", canvas, Shape.ArrowRight, Canvas.ReferenceWidth * (2.6f / 3.2f - 0.5f), true, pager.MoveRight), Key.PageDown);
+        Ui.Shortcut(Arrow("left", canvas, Shape.ArrowLeft, Canvas.ReferenceWidth * (0.6f / 3.2f - 0.5f), false, pager.MoveLeft), Key.PageUp);
         return (RectTransform)count.Transform;
     }
 
-    private static void Arrow(string name, Transform canvas, Shape glyph, float x, bool right, Action onClick)
+    private static GameObject Arrow(string name, Transform canvas, Shape glyph, float x, bool right, Action onClick)
     {
         var arrow = Ui.IconButton(name, canvas, Ui.Bottom, new Vector2(x, ArrowsY), ArrowSize, glyph, Palette.Piece, Palette.SelectionRed, onClick);
         arrow.Transform.Find("glyph")!.GameObject.AddComponent<SelectionImageTint>();
         arrow.AddComponent<PageArrowPlacement>().IsRight = right;
+        return arrow;
     }
 
     private static GameObject BuildButton()

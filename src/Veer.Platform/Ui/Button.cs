@@ -18,6 +18,9 @@ public sealed class Button : Behaviour
     /// <summary>The pointer went down on this button, is still held and is over it.</summary>
     public bool IsPressed { get; internal set; }
 
+    /// <summary>The pointer rests over the button, up: the host draws it raised, as a desktop button under the mouse is.</summary>
+    public bool IsHovered { get; internal set; }
+
     public int ListenerCount => listeners.Count;
 
     /// <summary>The key that clicks the button, wherever a click on it would reach it (<see cref="KeyboardFocus"/>); none by default.</summary>

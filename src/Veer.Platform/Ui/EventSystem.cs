@@ -24,6 +24,7 @@ public sealed class EventSystem
     private readonly HashSet<IHitTestFilter> reportedFilters = new(ReferenceEqualityComparer.Instance);
     private bool walking;
     private Button? pressed;
+    private Button? hovered;
     private Vector2 pressPosition;
     private bool isPointerOverUi;
     private long pointerFrame = -1;
@@ -137,6 +138,28 @@ public sealed class EventSystem
         {
             EndPress();
         }
+        if (hovered == button)
+        {
+            Hover(null);
+        }
+    }
+
+    /// <summary>The button under the resting pointer shows it (<see cref="Button.IsHovered"/>); none while the pointer is held.</summary>
+    private void Hover(Button? button)
+    {
+        if (hovered == button)
+        {
+            return;
+        }
+        if (hovered is not null)
+        {
+            hovered.IsHovered = false;
+        }
+        hovered = button;
+        if (button is not null)
+        {
+            button.IsHovered = true;
+        }
     }
 
     internal void ProcessInput(in FrameInput input)
@@ -172,6 +195,7 @@ public sealed class EventSystem
         {
             pressed.IsPressed = input.PointerHeld && over == pressed;
         }
+        Hover(input.PointerHeld ? null : over);
 
         // Last, so that whatever the listeners do (hide panels, load scenes, hit-test) meets a settled state.
         clicked?.Click();
@@ -182,6 +206,7 @@ public sealed class EventSystem
     internal void Clear()
     {
         EndPress();
+        Hover(null);
         isPointerOverUi = false;
         pointerFrame = -1;
         graphics.Clear();

@@ -9,7 +9,8 @@ namespace Veer.Platform.Ui;
 /// <see cref="Focusable"/> items in reading order (rows from the top, each from the left); an
 /// arrow key moves it to the nearest item within 45° of the arrow's direction, or leaves it where
 /// it is when there is none; Enter and Space press the focused item and Shift+Space presses it one
-/// step back. A button's <see cref="Button.Shortcut"/> clicks it.
+/// step back. A button's <see cref="Button.Shortcut"/> clicks it; the mouse wheel's notches are
+/// Page Up and Page Down.
 /// <para>
 /// Keys act only where the pointer could: an item takes the focus, and a button its shortcut,
 /// only while a click on its middle would reach it, so nothing hidden, disabled, off the screen or
@@ -28,6 +29,7 @@ public sealed class KeyboardFocus
     private readonly List<Button> buttons = new();
     private readonly List<(Focusable Item, Vector2 Centre)> reachable = new();
     private Vector2 lastPointer;
+    private float wheel;
     private bool pointerSeen;
 
     internal KeyboardFocus(Engine engine, EventSystem events)
@@ -47,15 +49,29 @@ public sealed class KeyboardFocus
 
     public Color RingEdgeColor { get; set; } = new(0.07f, 0.06f, 0.06f, 1f);
 
-    /// <summary>The ring to draw this frame; null while it is hidden or the focused item cannot be reached.</summary>
-    public FocusRing? Ring =>
-        RingShown && Current is { } item && Reaches(item, out _) && Bounds(item) is { } b
-            ? new FocusRing(b.Min, b.Max, item.RingRoundness)
-            : null;
+    /// <summary>
+    /// The ring to draw this frame; null while it is hidden or the focused item cannot be reached.
+    /// The host asks between a frame's update and its end, so the game's answers get the engine's scope here.
+    /// </summary>
+    public FocusRing? Ring
+    {
+        get
+        {
+            if (!RingShown || Current is not { } item)
+            {
+                return null;
+            }
+            using (engine.Enter())
+            {
+                return Reaches(item, out _) && Bounds(item) is { } b ? new FocusRing(b.Min, b.Max, item.RingRoundness) : null;
+            }
+        }
+    }
 
     /// <summary>The items the keyboard can reach now, in Tab order.</summary>
     public IReadOnlyList<Focusable> Reachable()
     {
+        using var scope = engine.Enter();
         Collect();
         var order = new Focusable[reachable.Count];
         for (var i = 0; i < order.Length; i++)
@@ -103,6 +119,14 @@ public sealed class KeyboardFocus
         if (pointerUsed)
         {
             RingShown = false;
+        }
+        // Each whole notch of the wheel is a page key, one a frame: down is Page Down.
+        wheel = Math.Clamp(wheel + input.WheelSteps, -4f, 4f);
+        if (MathF.Abs(wheel) >= 1f)
+        {
+            var down = wheel < 0f;
+            wheel += down ? 1f : -1f;
+            Shortcut(new KeyPress(down ? Key.PageDown : Key.PageUp));
         }
         var key = input.KeyPressed;
         if (key.IsNone)

@@ -90,6 +90,22 @@ public class QuickInputTests
     }
 
     [Fact]
+    public void TheWheelsNotchesBetweenFramesAddUp_AndRightClicksComeOneAFrame()
+    {
+        var queue = new InputQueue();
+
+        queue.SecondaryAndWheel(presses: 1, notches: -1f);
+        queue.SecondaryAndWheel(presses: 1, notches: -0.5f);
+        var first = queue.NextFrame();
+        var second = queue.NextFrame();
+        var third = queue.NextFrame();
+
+        Assert.Equal((true, -1.5f), (first.SecondaryDown, first.WheelSteps));
+        Assert.Equal((true, 0f), (second.SecondaryDown, second.WheelSteps));
+        Assert.False(third.SecondaryDown);
+    }
+
+    [Fact]
     public void ADragFollowsThePointer_AndItsQueuedEdgesKeepTheirOwnPlaces()
     {
         var queue = new InputQueue();

@@ -69,10 +69,11 @@ public class HintLayerTests
     /// <summary>
     /// The player knows nothing but what the layer shows: asks, turns the marked block until it
     /// points as its ghost arrow does, asks again, and presses Start when the ring glows (restarting
-    /// where told to). That alone wins: a level with nothing moving, a circle level, a zap level.
+    /// where told to). That alone wins: levels with nothing moving (one with a triangle), a circle level, a zap level.
     /// </summary>
     [Theory]
     [InlineData(11, 3UL)]
+    [InlineData(4, 5UL)]
     [InlineData(5, 1UL)]
     [InlineData(8, 2UL)]
     public void FollowingTheMarkTheGhostArrowAndTheRingAloneWinsTheLevel(int level, ulong seed)
@@ -117,6 +118,10 @@ public class HintLayerTests
             }
             w.RunUntil(() => w.Shown("Canvas/Start") && ((RectTransform)GameObject.FindPath("Canvas/Start")!).AnchoredPosition.Y >= LevelLayout.Start.Y - 0.5f, 60);
             w.Click("Canvas/Start");
+            w.World.Tick();
+            // Under way, the hint's words and mark are done with.
+            Assert.Equal("", w.Layer.MessageText);
+            Assert.False(w.Shown("hint mark") || w.Shown("Canvas/Start/hint ring"));
             Assert.True(w.RunUntil(() => w.Controller.IsSuccessShown || w.Controller.IsGameOverShown, 1800));
         }
 

@@ -89,6 +89,8 @@ public class ButtonClickTests
     [Theory]
     [InlineData(10f, true)]
     [InlineData(39f, true)]
+    [InlineData(40f, true)]
+    [InlineData(41f, false)]
     [InlineData(120f, false)]
     public void AFlickAcrossTheButtonIsASwipeNotAClick(float distance, bool clicks)
     {
@@ -101,6 +103,42 @@ public class ButtonClickTests
         world.Tick(FrameInput.Release(start + new Vector2(distance, 0f)));
 
         Assert.Equal(clicks ? ["A"] : [], clicked);
+    }
+
+    [Fact]
+    public void AReleaseJustOffTheButton_ThoughWithinATapsTravel_DoesNotClick()
+    {
+        using var world = new TestWorld();
+        var clicks = new List<string>();
+        TwoButtons(world, clicks);
+        // A's right edge is at x = 490; nothing lies between it and B.
+        var inside = new Vector2(480, 960);
+
+        world.Tick(FrameInput.Press(inside));
+        world.Tick(FrameInput.Release(inside + new Vector2(20, 0)));
+
+        Assert.Empty(clicks);
+    }
+
+    [Fact]
+    public void APressThatBeginsWhileAnotherIsHeld_ItsReleaseMissed_EndsTheEarlierOneAndClicksNothing()
+    {
+        using var world = new TestWorld();
+        var clicks = new List<string>();
+        var (a, b) = TwoButtons(world, clicks);
+
+        world.Tick(FrameInput.Press(onA));
+        world.Tick(FrameInput.Press(onA));
+        Assert.Empty(clicks);
+        Assert.Same(a, world.Engine.EventSystem.PressedButton);
+
+        world.Tick(FrameInput.Press(onB));
+        Assert.Empty(clicks);
+        Assert.False(a.IsPressed);
+        Assert.True(b.IsPressed);
+
+        world.Tick(FrameInput.Release(onB));
+        Assert.Equal(["B"], clicks);
     }
 
     [Fact]

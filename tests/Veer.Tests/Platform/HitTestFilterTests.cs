@@ -139,6 +139,7 @@ public class HitTestFilterTests
         Assert.Contains("BrokenFilter", error);
         Assert.Contains("'cover'", error);
         Assert.Contains("filter fault", error);
+        Assert.Contains("a hit test (it now lets the pointer through)", error);
     }
 
     [Fact]

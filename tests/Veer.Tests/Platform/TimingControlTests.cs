@@ -137,7 +137,8 @@ public class TimingControlTests
         using var world = new TestWorld();
         world.Load(_ => new GameObject("a").AddComponent<Worker>());
         var worker = GameObject.Find("a")!.GetComponent<Worker>()!;
-        Assert.Throws<ArgumentOutOfRangeException>(() => worker.InvokeRepeating(() => { }, 0f, period));
+        var refused = Assert.Throws<ArgumentOutOfRangeException>(() => worker.InvokeRepeating(() => { }, 0f, period));
+        Assert.Contains("A repeating timer needs a period above 0.", refused.Message, StringComparison.Ordinal);
     }
 
     [Fact]
@@ -173,6 +174,65 @@ public class TimingControlTests
             after = true;
 #pragma warning restore CS0162
         }
+    }
+
+    /// <summary>
+    /// Steps through a list, throwing at the marked one; an enumerator written by hand, unlike a
+    /// compiler's iterator, would go on after a throw if asked again.
+    /// </summary>
+    private sealed class StepsThatThrowOnce(List<string> ran, int throwAt) : IEnumerator
+    {
+        private int step;
+
+        public object? Current => null;
+
+        public bool MoveNext()
+        {
+            step++;
+            if (step == throwAt)
+            {
+                throw new InvalidOperationException("step broke");
+            }
+            ran.Add($"step {step}");
+            return true;
+        }
+
+        public void Reset() => throw new NotSupportedException();
+    }
+
+    [Fact]
+    public void ASequenceEndsInTheFrameOneOfItsStepsFails_AndIsNeverAskedForAnotherStep()
+    {
+        using var world = new TestWorld();
+        var ran = new List<string>();
+        world.Load(_ => new GameObject("a").AddComponent<Worker>().Body = () => new StepsThatThrowOnce(ran, throwAt: 3));
+        var worker = GameObject.Find("a")!.GetComponent<Worker>()!;
+
+        // Step 1 ran when it started, step 2 in the next frame; step 3 fails in the one after.
+        world.Tick();
+        Assert.False(worker.Sequence!.IsDone);
+        world.Tick();
+        Assert.True(worker.Sequence.IsDone);
+
+        world.Tick(5);
+        Assert.Equal(["step 1", "step 2"], ran);
+        Assert.Single(world.Errors, e => e.Contains("step broke", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void ATimerStartedWhilePausedWaitsForPlay_EvenWithNoFirstDelay()
+    {
+        using var world = new TestWorld();
+        world.Engine.Clock.TimeScale = 0f;
+        world.Load(_ => new GameObject("d").AddComponent<Delayed>().Delay = 0f);
+        var timer = GameObject.Find("d")!.GetComponent<Delayed>()!;
+
+        world.Tick(10);
+        Assert.Empty(timer.Calls);
+
+        Time.TimeScale = 1f;
+        world.Tick();
+        Assert.Single(timer.Calls);
     }
 
     [Theory]

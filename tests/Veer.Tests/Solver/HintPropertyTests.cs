@@ -37,7 +37,8 @@ public class HintPropertyTests
             Assert.True(hint.Verdict is HintVerdict.Turn or HintVerdict.AlreadyWins, $"{case_}: {hint.Verdict}");
             Assert.Equal(hint.Verdict == HintVerdict.AlreadyWins, hint.Turns.Count == 0);
             var nearest = wins.Min(w => Distance(player, w));
-            Assert.True(hint.Turns.Count <= nearest, $"{case_}: {hint.Turns.Count} turns hinted, but a winning arrangement is {nearest} away");
+            // None of the list is nearer, and the hint is no nearer than the list knows: it is one of its wins.
+            Assert.True(hint.Turns.Count == nearest, $"{case_}: {hint.Turns.Count} turns hinted, the nearest winning arrangement in the solver's list is {nearest} away");
 
             var followed = player.ToArray();
             foreach (var turn in hint.Turns)

@@ -43,7 +43,41 @@ public class DamagedSaveTests
         { "values that are no object", """{"values": [1, 2], "blockDirections": {"1": {"0": 2}}}""", "|1/0=2", "values (not an object)" },
         { "not an object at all", "[1, 2, 3]", "|", "the file is not a JSON object" },
         { "empty", "", "|", "the file is empty" },
+        { "a format that is no number", """{"format": "one", "values": {"a": 1}}""", "a=1|", "format (\"one\" is not a whole number)" },
+        { "block directions that are no object", """{"blockDirections": [1, 2], "values": {"a": 1}}""", "a=1|", "blockDirections (not an object)" },
+        { "a level's blocks that are a list", """{"blockDirections": {"12": [1, 2], "4": {"0": 1}}}""", "|4/0=1", "the block directions of level \"12\" (not an object)" },
+        { "a block index that is no number, holding a list", """{"blockDirections": {"12": {"x": [2, 3], "3": 5}}}""", "|12/3=5", "block x of level \"12\" (not a block index)" },
+        { "a block direction that is text", """{"blockDirections": {"12": {"3": "five", "4": 1}}}""", "|12/4=1", "block 3 of level \"12\" (\"five\" is not a whole number)" },
+        { "a value that is true", """{"values": {"a": true, "b": 2}}""", "b=2|", "\"a\" (true is not a whole number)" },
+        { "two values of the wrong kind", """{"values": {"a": "x", "b": 2, "c": null}}""", "b=2|", "(kept 1 value and 0 block directions; dropped \"a\" (\"x\" is not a whole number), \"c\" (null is not a whole number));" },
+        { "twenty dropped: each one named", TextValues(20), "|", "\"k19\" (\"x\" is not a whole number));" },
+        { "twenty-one dropped: the last one counted", TextValues(21), "|", "\"k19\" (\"x\" is not a whole number) and 1 more);" },
+        { "cut off, nothing after it", Whole[..(Whole.IndexOf("levelc", StringComparison.Ordinal) + 6)], "Color=1|", "(the file is cut off in line 5; kept 1 value and 0 block directions, and nothing after the damage);" },
+        { "a line not in the game's layout forgets the open level", TwoLevels.Replace("\"levelcount\": 13,", "\"levelc\0\0\u0001 13,", StringComparison.Ordinal).Replace("\"7\": {", "\"7\" {", StringComparison.Ordinal), "Color=1,soundststaus=1|12/3=5", "the file is garbled from line 5; kept 2 values and 1 block direction, 2 entries of them from after the damage" },
+        { "the line the damage is found in is not read, though it looks whole", TwoLevels.Replace("    },\n    \"7\"", "    }\n    \"7\"", StringComparison.Ordinal), "Color=1,levelcount=13,soundststaus=1|12/3=5", "the file is garbled from line 12; kept 3 values and 1 block direction, and nothing after the damage" },
     };
+
+    private const string TwoLevels = """
+        {
+          "format": 1,
+          "values": {
+            "Color": 1,
+            "levelcount": 13,
+            "soundststaus": 1
+          },
+          "blockDirections": {
+            "12": {
+              "3": 5
+            },
+            "7": {
+              "1": 2
+            }
+          }
+        }
+        """;
+
+    private static string TextValues(int count) =>
+        "{\"values\": {" + string.Join(", ", Enumerable.Range(0, count).Select(i => $"\"k{i}\": \"x\"")) + "}}";
 
     [Theory]
     [MemberData(nameof(Saves))]
