@@ -22,12 +22,23 @@ public sealed class LevelController : Behaviour
     private AdRequest? rewardedRequest;
     public Color ThemeColor;
     public int BlocksLeft;
+
+    /// <summary>The level's ball, handed over by the level builder.</summary>
+    public Ball? Ball { get; set; }
+
+    /// <summary>The click every button makes, handed over by the level builder.</summary>
+    public AudioSource? ClickSound { get; set; }
+
+    /// <summary>
+    /// The level is lost: a hazard or the edge caught the ball (the builder wires them to <see cref="Lose"/>).
+    /// The game-over panel shows in this frame's Update, as it always has.
+    /// </summary>
+    public bool GameOver { get; private set; }
     private Color pink;
     private Color red;
     private Color green;
     private Color blue;
     private int soundStatus;
-    public bool GameOver;
     private bool gameOverShown;
     private bool successShown;
     private bool won;
@@ -180,9 +191,11 @@ public sealed class LevelController : Behaviour
         }
     }
 
+    public void Lose() => GameOver = true;
+
     public void StartBall()
     {
-        var theBall = FindBall();
+        var theBall = Ball;
         if (theBall is not null)
         {
             theBall.Stopped = false;
@@ -197,7 +210,7 @@ public sealed class LevelController : Behaviour
             return;
         }
         UnlockNextLevel();
-        var theBall = FindBall();
+        var theBall = Ball;
         if (theBall is not null)
         {
             theBall.Stopped = true;
@@ -222,7 +235,7 @@ public sealed class LevelController : Behaviour
             return;
         }
         gameOverShown = true;
-        var theBall = FindBall();
+        var theBall = Ball;
         if (theBall is not null)
         {
             theBall.Stopped = true;
@@ -447,7 +460,7 @@ public sealed class LevelController : Behaviour
     {
         if (Settings.GetInt(StoreKeys.SoundStatus) == 0)
         {
-            GameObject.Find("click_sound")?.GetComponent<AudioSource>()?.Play();
+            ClickSound?.Play();
         }
     }
 
@@ -465,9 +478,7 @@ public sealed class LevelController : Behaviour
         }
     }
 
-    private Ball? FindBall() => GameObject.Find("ball")?.GetComponent<Ball>();
-
-    private Color? BallColor() => FindBall()?.Tint;
+    private Color? BallColor() => Ball?.Tint;
 
     private static void Paint(Transform? target, Color colour)
     {
