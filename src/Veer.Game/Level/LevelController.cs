@@ -10,7 +10,7 @@ namespace Veer.Game.Level;
 /// panels, pauses, records progress and leaves for the next level, a restart or the main menu.
 /// Other components reach it by looking up "Main Camera" and use its public fields directly.
 /// </summary>
-public sealed class LevelController : Behaviour
+public sealed class LevelController : Behaviour, Widgets.IThemeSource
 {
     /// <summary>The ad unit the rewarded skip asks for.</summary>
     public string RewardedAdUnitId { get; set; } = GameConfiguration.DefaultRewardedAdUnitId;
@@ -20,7 +20,7 @@ public sealed class LevelController : Behaviour
 
     private IRewardedAd? rewardedAd;
     private AdRequest? rewardedRequest;
-    public Color ThemeColor;
+    public Color ThemeColor { get; set; }
     public int BlocksLeft;
 
     /// <summary>The canvas's panels and controls, handed over by the level builder.</summary>
@@ -168,7 +168,7 @@ public sealed class LevelController : Behaviour
             Paint(icon, c);
         }
         Parts?.SuccessSpark.GameObject.SetActive(false);
-        var tint = icon?.GameObject.GetComponent<LevelImageTint>();
+        var tint = icon?.GameObject.GetComponent<ImageTint>();
         if (tint is not null)
         {
             Destroy(tint);

@@ -5,9 +5,9 @@ namespace Veer.Game.LevelSelection;
 /// stored, paints the background with it, and leads back to the main menu by the back key or the
 /// home button. The tints of this scene read its <see cref="ThemeColor"/>.
 /// </summary>
-public sealed class LevelSelectionController : Behaviour
+public sealed class LevelSelectionController : Behaviour, Widgets.IThemeSource
 {
-    public Color ThemeColor;
+    public Color ThemeColor { get; set; }
     private Color pink;
     private Color red;
     private Color green;

@@ -5,9 +5,9 @@ namespace Veer.Game.Menu;
 /// on first use and draws a new theme colour; its operations are the menu's buttons, and the back
 /// key opens and closes the exit panel.
 /// </summary>
-public sealed class MainMenuController : Behaviour
+public sealed class MainMenuController : Behaviour, Widgets.IThemeSource
 {
-    public Color ThemeColor;
+    public Color ThemeColor { get; set; }
     private Color pink;
     private Color red;
     private Color green;

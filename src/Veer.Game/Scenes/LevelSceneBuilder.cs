@@ -105,8 +105,8 @@ public static class LevelSceneBuilder
         }), Key.P);
 
         var start = Ui.Shortcut(Ui.WideButton("Start", canvas, Ui.Bottom, LevelLayout.Start, LevelLayout.StartSize, "Start", Palette.Piece, Palette.LevelDark, controller.StartBall, Shape.Play), Key.S);
-        start.Transform.Find("label")!.GameObject.AddComponent<LevelButtonTextTint>();
-        start.Transform.Find("icon")!.GameObject.AddComponent<LevelImageTint>();
+        start.Transform.Find("label")!.GameObject.AddComponent<TextTint>().Theme = controller;
+        start.Transform.Find("icon")!.GameObject.AddComponent<ImageTint>().Theme = controller;
         var pulse = start.AddComponent<PulsingButton>();
         pulse.Min = 0.95f;
         pulse.Step = 0.002f;
@@ -187,7 +187,7 @@ public static class LevelSceneBuilder
         // The icon starts in the theme colour; the controller takes the tint off and paints it in the ball's.
         var video = Ui.WideButton("Video", p, Ui.Centre, new Vector2(0f, -10f), new Vector2(520f, 150f), "Skip level", Palette.Piece, Palette.LevelDark, controller.ShowVideo, Shape.Video);
         var videoIcon = video.Transform.Find("icon")!;
-        videoIcon.GameObject.AddComponent<LevelImageTint>();
+        videoIcon.GameObject.AddComponent<ImageTint>().Theme = controller;
 
         var row = -260f;
         Ui.Shortcut(Ui.IconButton("restart", p, Ui.Centre, new Vector2(-120f, row), 150f, Shape.Restart, Palette.LevelDark, Palette.Piece, controller.Restart), Key.R);
@@ -263,7 +263,7 @@ public static class LevelSceneBuilder
             };
             var o = Ui.Sprite(name, new Vector3(piece.Position, 0f), shape, new Vector2(0.6f, 0.6f), Palette.Piece, OrderBlock);
             var arrow = Ui.Sprite("arrow", Vector3.Zero, Shape.Arrow, new Vector2(0.38f, 0.38f), Palette.LevelDark, OrderArrow, o.Transform);
-            arrow.AddComponent<LevelArrowTint>();
+            arrow.AddComponent<SpriteTint>().Theme = wiring.Controller;
             switch (piece.Shape)
             {
                 case BlockShape.Square:
