@@ -23,6 +23,9 @@ public sealed class LevelController : Behaviour
     public Color ThemeColor;
     public int BlocksLeft;
 
+    /// <summary>The canvas's panels and controls, handed over by the level builder.</summary>
+    public LevelCanvas? Parts { get; set; }
+
     /// <summary>The level's ball, handed over by the level builder.</summary>
     public Ball? Ball { get; set; }
 
@@ -69,7 +72,7 @@ public sealed class LevelController : Behaviour
         Resources.Instantiate("Init_Animation_Object", "Init_Animation_Object");
 
         var prefab = Resources.Load("divider");
-        var controls = Find("Canvas/Controls");
+        var controls = Parts?.Controls;
         if (prefab is not null)
         {
             var copy = GameObject.Instantiate(prefab);
@@ -83,8 +86,7 @@ public sealed class LevelController : Behaviour
                 rect.AnchoredPosition = new Vector2(0f, 252f);
             }
             copy.Transform.LocalScale = Vector3.One;
-            var camera = GameObject.Find("Main Camera");
-            copy.Transform.EulerAngles = camera?.Transform.EulerAngles ?? Vector3.Zero;
+            copy.Transform.EulerAngles = Transform.EulerAngles;
             copy.Name = "divider";
             var lp = copy.Transform.LocalPosition;
             copy.Transform.LocalPosition = lp with { Z = 1f };
@@ -92,7 +94,7 @@ public sealed class LevelController : Behaviour
 
         Settings.SetInt(StoreKeys.Color, 1);
         HideSceneForFadeIn();
-        Find("Canvas/Gameover/Video/icon")?.GameObject.AddComponent<VideoIconPulse>();
+        Parts?.VideoIcon.GameObject.AddComponent<VideoIconPulse>();
     }
 
     protected override void Start()
@@ -112,7 +114,7 @@ public sealed class LevelController : Behaviour
                 music.Play();
             }
         }
-        var symbol = Find("Canvas/Controls/sound/symbol");
+        var symbol = Parts?.SoundSymbol;
         if (soundStatus == 0)
         {
             symbol?.GameObject.SetActive(true);
@@ -123,12 +125,12 @@ public sealed class LevelController : Behaviour
         }
 
         var small = new Vector3(0.8f, 0.8f, 0.8f);
-        var barMenu = Find("Canvas/Controls/menu");
+        var barMenu = Parts?.PauseButton;
         if (barMenu is not null)
         {
             barMenu.LocalScale = small;
         }
-        var panelMenu = Find("Canvas/Gameover/menu");
+        var panelMenu = Parts?.GameOverMenu;
         if (panelMenu is not null)
         {
             panelMenu.LocalScale = small;
@@ -137,7 +139,7 @@ public sealed class LevelController : Behaviour
 
         currentLevel = int.TryParse(SceneManager.GetActiveScene().Name, NumberStyles.None, CultureInfo.InvariantCulture, out var n) ? n : 0;
         NextLevel = currentLevel + 1;
-        var levelText = Find("Canvas/Controls/level")?.GetComponent<Text>();
+        var levelText = Parts?.LevelNumber;
         if (levelText is not null)
         {
             levelText.Value = currentLevel.ToString(CultureInfo.InvariantCulture);
@@ -159,13 +161,13 @@ public sealed class LevelController : Behaviour
         }
 
         var ballColour = BallColor();
-        var icon = Find("Canvas/Gameover/Video/icon");
+        var icon = Parts?.VideoIcon;
         if (ballColour is { } c)
         {
-            Paint(Find("Canvas/Successful/star"), c);
+            Paint(Parts?.SuccessStar, c);
             Paint(icon, c);
         }
-        Find("Canvas/Successful/star/star/star")?.GameObject.SetActive(false);
+        Parts?.SuccessSpark.GameObject.SetActive(false);
         var tint = icon?.GameObject.GetComponent<LevelImageTint>();
         if (tint is not null)
         {
@@ -173,7 +175,7 @@ public sealed class LevelController : Behaviour
         }
         if (Settings.GetInt(StoreKeys.MaxLevels) < NextLevel)
         {
-            Find("Canvas/Successful/Next")?.GameObject.SetActive(false);
+            Parts?.Next.GameObject.SetActive(false);
         }
     }
 
@@ -181,8 +183,8 @@ public sealed class LevelController : Behaviour
     {
         if (BallColor() is { } c)
         {
-            Paint(Find("Canvas/Gameover/Video/icon"), c);
-            Paint(Find("Canvas/Successful/star"), c);
+            Paint(Parts?.VideoIcon, c);
+            Paint(Parts?.SuccessStar, c);
             Paint(divider?.Transform, c);
         }
         if (GameOver)
@@ -200,7 +202,7 @@ public sealed class LevelController : Behaviour
         {
             theBall.Stopped = false;
         }
-        Find("Canvas/Start")?.GameObject.SetActive(false);
+        Parts?.Start.GameObject.SetActive(false);
     }
 
     public void ShowSuccessPanel()
@@ -219,9 +221,9 @@ public sealed class LevelController : Behaviour
         Settings.SetInt(StoreKeys.RestartEvent, 0);
         successShown = true;
         won = true;
-        var panel = Find("Canvas/Successful");
+        var panel = Parts?.Success;
         panel?.GameObject.SetActive(true);
-        Find("Canvas/Successful/star")?.GameObject.SetActive(true);
+        Parts?.SuccessStar.GameObject.SetActive(true);
         Settings.SetInt(StoreKeys.LevelWon(SceneManager.GetActiveScene().Name), 1);
         PanelSound(panel);
     }
@@ -240,9 +242,9 @@ public sealed class LevelController : Behaviour
         {
             theBall.Stopped = true;
         }
-        var panel = Find("Canvas/Gameover");
+        var panel = Parts?.GameOver;
         panel?.GameObject.SetActive(true);
-        Find("Canvas/Gameover/Video")?.GameObject.SetActive(NextLevel <= Settings.GetInt(StoreKeys.MaxLevels));
+        Parts?.Video.GameObject.SetActive(NextLevel <= Settings.GetInt(StoreKeys.MaxLevels));
         PanelSound(panel);
     }
 
@@ -290,7 +292,7 @@ public sealed class LevelController : Behaviour
     public void HideSuccessPanel()
     {
         successShown = false;
-        Find("Canvas/Successful")?.GameObject.SetActive(false);
+        Parts?.Success.GameObject.SetActive(false);
         // The panel's sound stopped the music; with the panel gone, the level is heard as it was.
         var music = GetComponent<AudioSource>();
         if (Settings.GetInt(StoreKeys.SoundStatus) == 0 && music is { IsPlaying: false })
@@ -320,7 +322,7 @@ public sealed class LevelController : Behaviour
     public void ToggleSound()
     {
         soundStatus = Settings.GetInt(StoreKeys.SoundStatus);
-        var symbol = Find("Canvas/Controls/sound/symbol");
+        var symbol = Parts?.SoundSymbol;
         var music = GetComponent<AudioSource>();
         if (soundStatus == 0)
         {
@@ -488,6 +490,4 @@ public sealed class LevelController : Behaviour
             image.Color = colour;
         }
     }
-
-    private static Transform? Find(string path) => GameObject.FindPath(path);
 }

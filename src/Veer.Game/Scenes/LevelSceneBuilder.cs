@@ -98,7 +98,7 @@ public static class LevelSceneBuilder
         number.GameObject.AddComponent<ClickThrough>();
         var pause = BuildPausePanel(canvas, controller, hints);
         controller.GameObject.AddComponent<LevelBackKey>().PausePanel = pause;
-        Ui.Shortcut(Ui.IconButton("menu", c, Ui.Top, LevelLayout.Menu, size, Shape.Pause, disc, Palette.Piece, () =>
+        var pauseButton = Ui.Shortcut(Ui.IconButton("menu", c, Ui.Top, LevelLayout.Menu, size, Shape.Pause, disc, Palette.Piece, () =>
         {
             controller.ShowPausePanel();
             pause.SetActive(controller.IsPaused);
@@ -113,8 +113,24 @@ public static class LevelSceneBuilder
         // Under the panels: a panel up covers the hint's line as it covers the field.
         HintParts.Line(hints, canvas);
 
-        BuildSuccessPanel(canvas, controller);
-        BuildGameOverPanel(canvas, controller);
+        var success = BuildSuccessPanel(canvas, controller);
+        var gameOver = BuildGameOverPanel(canvas, controller);
+        controller.Parts = new LevelCanvas
+        {
+            Controls = c,
+            SoundSymbol = symbol.Transform,
+            PauseButton = pauseButton.Transform,
+            LevelNumber = number,
+            Start = start.Transform,
+            Success = success.Panel,
+            SuccessStar = success.Star,
+            SuccessSpark = success.Spark,
+            Next = success.Next,
+            GameOver = gameOver.Panel,
+            Video = gameOver.Video,
+            VideoIcon = gameOver.VideoIcon,
+            GameOverMenu = gameOver.Menu,
+        };
         // Made early so the bar's pause button can show it, but it must lie over everything else.
         pause.Transform.SetAsLastSibling();
         return (start, pause, hover);
@@ -128,7 +144,7 @@ public static class LevelSceneBuilder
         return card;
     }
 
-    private static void BuildSuccessPanel(Transform canvas, LevelController controller)
+    private static (Transform Panel, Transform Star, Transform Spark, Transform Next) BuildSuccessPanel(Transform canvas, LevelController controller)
     {
         var panel = Ui.Fill("Successful", canvas);
         panel.AddComponent<AudioSource>().Clip = GameSounds.Success;
@@ -156,9 +172,10 @@ public static class LevelSceneBuilder
         Ui.IconButton("home", p, Ui.Centre, new Vector2(0f, row), 130f, Shape.Home, Palette.LevelDark, Palette.Piece, controller.GoToMainMenu);
         Ui.IconButton("close", p, Ui.Centre, new Vector2(220f, row), 130f, Shape.Close, Palette.LevelDark, Palette.Piece, controller.HideSuccessPanel);
         panel.SetActive(false);
+        return (p, star.Transform, spark.Transform, next.Transform);
     }
 
-    private static void BuildGameOverPanel(Transform canvas, LevelController controller)
+    private static (Transform Panel, Transform Video, Transform VideoIcon, Transform Menu) BuildGameOverPanel(Transform canvas, LevelController controller)
     {
         var panel = Ui.Fill("Gameover", canvas);
         panel.AddComponent<AudioSource>().Clip = GameSounds.GameOver;
@@ -169,12 +186,14 @@ public static class LevelSceneBuilder
 
         // The icon starts in the theme colour; the controller takes the tint off and paints it in the ball's.
         var video = Ui.WideButton("Video", p, Ui.Centre, new Vector2(0f, -10f), new Vector2(520f, 150f), "Skip level", Palette.Piece, Palette.LevelDark, controller.ShowVideo, Shape.Video);
-        video.Transform.Find("icon")!.GameObject.AddComponent<LevelImageTint>();
+        var videoIcon = video.Transform.Find("icon")!;
+        videoIcon.GameObject.AddComponent<LevelImageTint>();
 
         var row = -260f;
         Ui.Shortcut(Ui.IconButton("restart", p, Ui.Centre, new Vector2(-120f, row), 150f, Shape.Restart, Palette.LevelDark, Palette.Piece, controller.Restart), Key.R);
-        Ui.IconButton("menu", p, Ui.Centre, new Vector2(120f, row), 150f, Shape.Home, Palette.LevelDark, Palette.Piece, controller.HideGameOverPanel);
+        var menu = Ui.IconButton("menu", p, Ui.Centre, new Vector2(120f, row), 150f, Shape.Home, Palette.LevelDark, Palette.Piece, controller.HideGameOverPanel);
         panel.SetActive(false);
+        return (p, video.Transform, videoIcon, menu.Transform);
     }
 
     private static GameObject BuildPausePanel(Transform canvas, LevelController controller, HintLayer hints)
@@ -428,12 +447,13 @@ public static class LevelSceneBuilder
         collider.Radius = 0.22f;
         collider.IsTrigger = true;
         var body = weight.AddComponent<Rigidbody2D>();
-        weight.AddComponent<Level.Pendulum>();
+        var swing = weight.AddComponent<Level.Pendulum>();
         weight.AddComponent<Border>().CaughtBall += controller.Lose;
 
         var anchor = Ui.Sprite("Anchor", Vector3.Zero, Shape.Circle, new Vector2(0.18f, 0.18f), Palette.Muted, OrderHazard + 1, group.Transform);
         var hinge = anchor.AddComponent<HingeJoint2D>();
         hinge.ConnectedBody = body;
+        swing.Joint = hinge;
         hinge.UseMotor = true;
         hinge.Motor = new JointMotor2D { MotorSpeed = h.Speed, MaxMotorTorque = 1000f };
 

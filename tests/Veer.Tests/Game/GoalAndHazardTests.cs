@@ -227,7 +227,7 @@ public class GoalAndHazardTests
         var weight = new GameObject("weight");
         weight.Transform.SetParent(group.Transform, false);
         weight.AddComponent<CircleCollider2D>().IsTrigger = true;
-        weight.AddComponent<Pendulum>();
+        weight.AddComponent<Pendulum>().Joint = hinge;
         var otherGroup = new GameObject("other");
         var foreign = new GameObject("detect");
         foreign.Transform.SetParent(otherGroup.Transform, false);

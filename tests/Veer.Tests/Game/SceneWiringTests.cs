@@ -107,6 +107,22 @@ public class SceneWiringTests
                     yield return $"{type.Name}.{name} on '{component.GameObject.Name}'";
                 }
             }
+            // A bundle of parts handed over together (the level's canvas) is looked into as well.
+            var bundles = type.GetProperties(BindingFlags.Instance | BindingFlags.Public)
+                .Where(p => p.SetMethod is { IsPublic: true } && p.PropertyType.Assembly == game && p.PropertyType.IsClass && !IsScenePart(p.PropertyType));
+            foreach (var bundle in bundles)
+            {
+                var parts = bundle.GetValue(component);
+                if (parts is null)
+                {
+                    yield return $"{type.Name}.{bundle.Name} on '{component.GameObject.Name}'";
+                    continue;
+                }
+                foreach (var part in bundle.PropertyType.GetProperties().Where(p => IsScenePart(p.PropertyType) && p.GetValue(parts) is null))
+                {
+                    yield return $"{type.Name}.{bundle.Name}.{part.Name} on '{component.GameObject.Name}'";
+                }
+            }
         }
     }
 
