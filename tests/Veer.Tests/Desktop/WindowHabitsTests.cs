@@ -125,6 +125,18 @@ public class WindowHabitsTests
     }
 
     [Fact]
+    public void AGameAskedToEndBySigtermEndsAsItsWindowsCloseButtonWould_KeepingItsPlace()
+    {
+        using var dir = new TempDirectory();
+
+        // No --frames: only the signal ends this run.
+        var run = WindowRun.StartProbed(Screen, "sleep 1; kill -TERM $game", "--scene", "Main_Menu", "--data-dir", dir.Path);
+
+        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}: {run.Errors}");
+        Assert.Equal(new WindowPlace(513, 912, 383, 56, false), WindowPlace.Parse(File.ReadAllBytes(dir.File("window.json")), out _));
+    }
+
+    [Fact]
     public void ASizeAskedForOnTheCommandLineIsForThatRunOnly()
     {
         using var dir = new TempDirectory();
