@@ -26,7 +26,7 @@ internal static class HintTimes
         var c = CultureInfo.InvariantCulture;
 
         // One answer first, so the table measures hints and not the JIT.
-        _ = Time(directory, 1, Random(LevelFileReader.Load(directory, 1), random), options);
+        _ = Time(directory, 1, RandomArrangement(LevelFileReader.Load(directory, 1), random), options);
 
         Console.WriteLine(string.Create(c, $"hints on {threads} threads, {samples} random arrangements a level (seed {seed}), {Environment.ProcessorCount} cores visible"));
         Console.WriteLine("level  median     worst  of it: search  start frames  cpu/threads(worst)  branches(worst)  frames won  verdicts");
@@ -43,7 +43,7 @@ internal static class HintTimes
             var verdicts = new SortedDictionary<string, int>(StringComparer.Ordinal);
             for (var s = 0; s < samples; s++)
             {
-                var (seconds, cpu, result) = Time(directory, level, Random(definition, random), options);
+                var (seconds, cpu, result) = Time(directory, level, RandomArrangement(definition, random), options);
                 cpuTimes.Add(cpu);
                 times.Add(seconds);
                 if (seconds >= times.Max())
@@ -85,7 +85,8 @@ internal static class HintTimes
         return (seconds, (process.TotalProcessorTime - cpu).TotalSeconds / options.Parallelism, result);
     }
 
-    private static int[] Random(LevelDefinition definition, Random random) =>
+    /// <summary>A direction for every square and triangle, each as likely as the next.</summary>
+    public static int[] RandomArrangement(LevelDefinition definition, Random random) =>
         definition.TurnableBlocks.Select(b => b.Shape == BlockShape.Triangle ? new[] { 1, 3, 6 }[random.Next(3)] : random.Next(8)).ToArray();
 
     private static int Option(string[] args, string name, int fallback)

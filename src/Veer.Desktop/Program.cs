@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Veer.Desktop.Cli;
 using Veer.Desktop.Fonts;
 using Veer.Desktop.Hosting;
@@ -120,6 +121,12 @@ public static class Program
             stop = true;
         }
         Console.CancelKeyPress += OnCancel;
+        // A session that logs out asks with SIGTERM: the game ends the same way, the window's place kept.
+        using var terminate = TryRegister(PosixSignal.SIGTERM, context =>
+        {
+            context.Cancel = true;
+            stop = true;
+        });
         try
         {
             try
@@ -137,6 +144,18 @@ public static class Program
         finally
         {
             Console.CancelKeyPress -= OnCancel;
+        }
+    }
+
+    private static PosixSignalRegistration? TryRegister(PosixSignal signal, Action<PosixSignalContext> handler)
+    {
+        try
+        {
+            return PosixSignalRegistration.Create(signal, handler);
+        }
+        catch (PlatformNotSupportedException)
+        {
+            return null;
         }
     }
 }

@@ -38,9 +38,6 @@ public sealed record LevelHint(HintVerdict Verdict, IReadOnlyList<BlockTurn> Tur
     /// <summary>The frame whose press comes <paramref name="delaySeconds"/> after the end of the first frame.</summary>
     public static int FrameOfDelay(double delaySeconds) => 2 + (int)Math.Round(delaySeconds * FramesPerSecond);
 
-    /// <summary>Pressing Start in <paramref name="frame"/> wins (always, where the moment does not matter).</summary>
-    public bool WinsAt(int frame) => !Timed || StartFrames.Contains(frame);
-
     /// <summary>The first winning frame at or after <paramref name="frame"/>; null once every winning moment has passed.</summary>
     public int? NextWinningFrame(int frame)
     {

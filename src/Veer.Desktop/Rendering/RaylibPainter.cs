@@ -65,7 +65,8 @@ internal sealed class RaylibPainter
         {
             var focus = engine.EventSystem.Focus;
             mesh.Clear();
-            FocusRingArt.Draw(mesh, ring, engine.ScreenHeight, detail, focus.RingColor, focus.RingEdgeColor);
+            var (band, edge) = FocusRingArt.Against(walker.Background, focus.RingColor, focus.RingEdgeColor);
+            FocusRingArt.Draw(mesh, ring, engine.ScreenHeight, detail, band, edge);
             Submit(mesh.Vertices);
         }
         if (CapturePath is { } path)

@@ -362,9 +362,23 @@ public sealed class HintLayer : Behaviour
             }
             return;
         }
-        var from = hint!.StartFrames.Where(f => f < now).DefaultIfEmpty(1).Max();
+        var from = LastWinningFrameBefore(hint!.StartFrames, now);
         var fill = next.Value == now ? 1f : Math.Clamp((now - from) / (float)(next.Value - from), 0f, 1f);
         Ring.Show(fill, glowing: next.Value == now);
+    }
+
+    // A loop and not a query: this runs every frame, and a steady frame allocates nothing.
+    private static int LastWinningFrameBefore(IReadOnlyList<int> frames, int frame)
+    {
+        var last = int.MinValue;
+        for (var i = 0; i < frames.Count; i++)
+        {
+            if (frames[i] < frame && frames[i] > last)
+            {
+                last = frames[i];
+            }
+        }
+        return last == int.MinValue ? 1 : last;
     }
 
     private void HideMark()

@@ -13,6 +13,12 @@ public abstract class DirectionBlock : Behaviour
 
     public bool IsHit => alreadyHit;
 
+    /// <summary>The level's controller, which counts the blocks touched; handed over by the level builder.</summary>
+    public LevelController? Controller { get; set; }
+
+    /// <summary>The sound of a block being hit, handed over by the level builder.</summary>
+    public AudioSource? HitSound { get; set; }
+
     protected override void OnTriggerEnter2D(Collider2D other)
     {
         if (other.Name != "ball" || alreadyHit)
@@ -29,14 +35,13 @@ public abstract class DirectionBlock : Behaviour
             theBall.Direction = Direction;
             theBall.Stopped = false;
         }
-        var controller = Controller();
-        if (controller is not null)
+        if (Controller is not null)
         {
-            controller.BlocksLeft--;
+            Controller.BlocksLeft--;
         }
         if (Settings.GetInt(StoreKeys.SoundStatus) == 0)
         {
-            GameObject.Find("box_sound")?.GetComponent<AudioSource>()?.Play();
+            HitSound?.Play();
         }
         shrinking = true;
     }
@@ -54,7 +59,7 @@ public abstract class DirectionBlock : Behaviour
         var scale = Transform.LocalScale;
         if (scale.X > 0.01f)
         {
-            var speed = Controller()?.ShrinkSpeed ?? 0.1f;
+            var speed = Controller?.ShrinkSpeed ?? 0.1f;
             Transform.LocalScale = new Vector3(scale.X - speed, scale.Y - speed, scale.Z - speed);
             var sprite = GetComponent<SpriteRenderer>();
             if (sprite is not null)
@@ -67,6 +72,4 @@ public abstract class DirectionBlock : Behaviour
             Destroy(GameObject);
         }
     }
-
-    protected static LevelController? Controller() => GameObject.Find("Main Camera")?.GetComponent<LevelController>();
 }

@@ -1,10 +1,13 @@
 namespace Veer.Game.Level;
 
 /// <summary>The guillotine: a blade sliding up and down, turned by objects named "change"; deadly to the ball.</summary>
-public sealed class Guillotine : Behaviour
+public sealed class Guillotine : Behaviour, IDeadlyToBall
 {
     public float StepSize = 0.001f;
     public int InitialDirection;
+
+    /// <summary>The blade met the ball; the level builder hands this to the controller, which loses the level.</summary>
+    public event Action? CaughtBall;
 
     protected override void FixedUpdate()
     {
@@ -20,11 +23,7 @@ public sealed class Guillotine : Behaviour
         }
         if (other.Name == "ball")
         {
-            var controller = GameObject.Find("Main Camera")?.GetComponent<LevelController>();
-            if (controller is not null)
-            {
-                controller.GameOver = true;
-            }
+            CaughtBall?.Invoke();
         }
     }
 }

@@ -22,12 +22,26 @@ public sealed class LevelController : Behaviour
     private AdRequest? rewardedRequest;
     public Color ThemeColor;
     public int BlocksLeft;
+
+    /// <summary>The canvas's panels and controls, handed over by the level builder.</summary>
+    public LevelCanvas? Parts { get; set; }
+
+    /// <summary>The level's ball, handed over by the level builder.</summary>
+    public Ball? Ball { get; set; }
+
+    /// <summary>The click every button makes, handed over by the level builder.</summary>
+    public AudioSource? ClickSound { get; set; }
+
+    /// <summary>
+    /// The level is lost: a hazard or the edge caught the ball (the builder wires them to <see cref="Lose"/>).
+    /// The game-over panel shows in this frame's Update, as it always has.
+    /// </summary>
+    public bool GameOver { get; private set; }
     private Color pink;
     private Color red;
     private Color green;
     private Color blue;
     private int soundStatus;
-    public bool GameOver;
     private bool gameOverShown;
     private bool successShown;
     private bool won;
@@ -58,7 +72,7 @@ public sealed class LevelController : Behaviour
         Resources.Instantiate("Init_Animation_Object", "Init_Animation_Object");
 
         var prefab = Resources.Load("divider");
-        var controls = Find("Canvas/Controls");
+        var controls = Parts?.Controls;
         if (prefab is not null)
         {
             var copy = GameObject.Instantiate(prefab);
@@ -72,8 +86,7 @@ public sealed class LevelController : Behaviour
                 rect.AnchoredPosition = new Vector2(0f, 252f);
             }
             copy.Transform.LocalScale = Vector3.One;
-            var camera = GameObject.Find("Main Camera");
-            copy.Transform.EulerAngles = camera?.Transform.EulerAngles ?? Vector3.Zero;
+            copy.Transform.EulerAngles = Transform.EulerAngles;
             copy.Name = "divider";
             var lp = copy.Transform.LocalPosition;
             copy.Transform.LocalPosition = lp with { Z = 1f };
@@ -81,7 +94,7 @@ public sealed class LevelController : Behaviour
 
         Settings.SetInt(StoreKeys.Color, 1);
         HideSceneForFadeIn();
-        Find("Canvas/Gameover/Video/icon")?.GameObject.AddComponent<VideoIconPulse>();
+        Parts?.VideoIcon.GameObject.AddComponent<VideoIconPulse>();
     }
 
     protected override void Start()
@@ -101,7 +114,7 @@ public sealed class LevelController : Behaviour
                 music.Play();
             }
         }
-        var symbol = Find("Canvas/Controls/sound/symbol");
+        var symbol = Parts?.SoundSymbol;
         if (soundStatus == 0)
         {
             symbol?.GameObject.SetActive(true);
@@ -112,12 +125,12 @@ public sealed class LevelController : Behaviour
         }
 
         var small = new Vector3(0.8f, 0.8f, 0.8f);
-        var barMenu = Find("Canvas/Controls/menu");
+        var barMenu = Parts?.PauseButton;
         if (barMenu is not null)
         {
             barMenu.LocalScale = small;
         }
-        var panelMenu = Find("Canvas/Gameover/menu");
+        var panelMenu = Parts?.GameOverMenu;
         if (panelMenu is not null)
         {
             panelMenu.LocalScale = small;
@@ -126,7 +139,7 @@ public sealed class LevelController : Behaviour
 
         currentLevel = int.TryParse(SceneManager.GetActiveScene().Name, NumberStyles.None, CultureInfo.InvariantCulture, out var n) ? n : 0;
         NextLevel = currentLevel + 1;
-        var levelText = Find("Canvas/Controls/level")?.GetComponent<Text>();
+        var levelText = Parts?.LevelNumber;
         if (levelText is not null)
         {
             levelText.Value = currentLevel.ToString(CultureInfo.InvariantCulture);
@@ -148,13 +161,13 @@ public sealed class LevelController : Behaviour
         }
 
         var ballColour = BallColor();
-        var icon = Find("Canvas/Gameover/Video/icon");
+        var icon = Parts?.VideoIcon;
         if (ballColour is { } c)
         {
-            Paint(Find("Canvas/Successful/star"), c);
+            Paint(Parts?.SuccessStar, c);
             Paint(icon, c);
         }
-        Find("Canvas/Successful/star/star/star")?.GameObject.SetActive(false);
+        Parts?.SuccessSpark.GameObject.SetActive(false);
         var tint = icon?.GameObject.GetComponent<LevelImageTint>();
         if (tint is not null)
         {
@@ -162,7 +175,7 @@ public sealed class LevelController : Behaviour
         }
         if (Settings.GetInt(StoreKeys.MaxLevels) < NextLevel)
         {
-            Find("Canvas/Successful/Next")?.GameObject.SetActive(false);
+            Parts?.Next.GameObject.SetActive(false);
         }
     }
 
@@ -170,8 +183,8 @@ public sealed class LevelController : Behaviour
     {
         if (BallColor() is { } c)
         {
-            Paint(Find("Canvas/Gameover/Video/icon"), c);
-            Paint(Find("Canvas/Successful/star"), c);
+            Paint(Parts?.VideoIcon, c);
+            Paint(Parts?.SuccessStar, c);
             Paint(divider?.Transform, c);
         }
         if (GameOver)
@@ -180,14 +193,16 @@ public sealed class LevelController : Behaviour
         }
     }
 
+    public void Lose() => GameOver = true;
+
     public void StartBall()
     {
-        var theBall = FindBall();
+        var theBall = Ball;
         if (theBall is not null)
         {
             theBall.Stopped = false;
         }
-        Find("Canvas/Start")?.GameObject.SetActive(false);
+        Parts?.Start.GameObject.SetActive(false);
     }
 
     public void ShowSuccessPanel()
@@ -197,7 +212,7 @@ public sealed class LevelController : Behaviour
             return;
         }
         UnlockNextLevel();
-        var theBall = FindBall();
+        var theBall = Ball;
         if (theBall is not null)
         {
             theBall.Stopped = true;
@@ -206,9 +221,9 @@ public sealed class LevelController : Behaviour
         Settings.SetInt(StoreKeys.RestartEvent, 0);
         successShown = true;
         won = true;
-        var panel = Find("Canvas/Successful");
+        var panel = Parts?.Success;
         panel?.GameObject.SetActive(true);
-        Find("Canvas/Successful/star")?.GameObject.SetActive(true);
+        Parts?.SuccessStar.GameObject.SetActive(true);
         Settings.SetInt(StoreKeys.LevelWon(SceneManager.GetActiveScene().Name), 1);
         PanelSound(panel);
     }
@@ -222,14 +237,14 @@ public sealed class LevelController : Behaviour
             return;
         }
         gameOverShown = true;
-        var theBall = FindBall();
+        var theBall = Ball;
         if (theBall is not null)
         {
             theBall.Stopped = true;
         }
-        var panel = Find("Canvas/Gameover");
+        var panel = Parts?.GameOver;
         panel?.GameObject.SetActive(true);
-        Find("Canvas/Gameover/Video")?.GameObject.SetActive(NextLevel <= Settings.GetInt(StoreKeys.MaxLevels));
+        Parts?.Video.GameObject.SetActive(NextLevel <= Settings.GetInt(StoreKeys.MaxLevels));
         PanelSound(panel);
     }
 
@@ -277,7 +292,7 @@ public sealed class LevelController : Behaviour
     public void HideSuccessPanel()
     {
         successShown = false;
-        Find("Canvas/Successful")?.GameObject.SetActive(false);
+        Parts?.Success.GameObject.SetActive(false);
         // The panel's sound stopped the music; with the panel gone, the level is heard as it was.
         var music = GetComponent<AudioSource>();
         if (Settings.GetInt(StoreKeys.SoundStatus) == 0 && music is { IsPlaying: false })
@@ -307,7 +322,7 @@ public sealed class LevelController : Behaviour
     public void ToggleSound()
     {
         soundStatus = Settings.GetInt(StoreKeys.SoundStatus);
-        var symbol = Find("Canvas/Controls/sound/symbol");
+        var symbol = Parts?.SoundSymbol;
         var music = GetComponent<AudioSource>();
         if (soundStatus == 0)
         {
@@ -447,7 +462,7 @@ public sealed class LevelController : Behaviour
     {
         if (Settings.GetInt(StoreKeys.SoundStatus) == 0)
         {
-            GameObject.Find("click_sound")?.GetComponent<AudioSource>()?.Play();
+            ClickSound?.Play();
         }
     }
 
@@ -465,9 +480,7 @@ public sealed class LevelController : Behaviour
         }
     }
 
-    private Ball? FindBall() => GameObject.Find("ball")?.GetComponent<Ball>();
-
-    private Color? BallColor() => FindBall()?.Tint;
+    private Color? BallColor() => Ball?.Tint;
 
     private static void Paint(Transform? target, Color colour)
     {
@@ -477,6 +490,4 @@ public sealed class LevelController : Behaviour
             image.Color = colour;
         }
     }
-
-    private static Transform? Find(string path) => GameObject.FindPath(path);
 }

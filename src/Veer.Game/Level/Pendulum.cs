@@ -3,6 +3,9 @@ namespace Veer.Game.Level;
 /// <summary>Reverses its group's hinge motor whenever the swinging weight reaches one of the group's two sensors.</summary>
 public sealed class Pendulum : Behaviour
 {
+    /// <summary>The hinge on the group's "Anchor" that swings the weight, handed over by the level builder.</summary>
+    public HingeJoint2D? Joint { get; set; }
+
     protected override void OnTriggerEnter2D(Collider2D other)
     {
         var group = Transform.Parent;
@@ -10,7 +13,7 @@ public sealed class Pendulum : Behaviour
         {
             return;
         }
-        var joint = group.Find("Anchor")?.GameObject.GetComponent<HingeJoint2D>();
+        var joint = Joint;
         if (joint is null)
         {
             return;

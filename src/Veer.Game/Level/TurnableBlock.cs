@@ -10,12 +10,14 @@ namespace Veer.Game.Level;
 public abstract class TurnableBlock : DirectionBlock
 {
     private int index;
-    private UiHoverListener? hover;
 
     public int Index => index;
 
     /// <summary>The canvas's pointer-over-UI listener, looked up at set-up and kept for whoever wants its flag.</summary>
-    public UiHoverListener? HoverListener => hover;
+    public UiHoverListener? HoverListener { get; set; }
+
+    /// <summary>The level's ball: the block turns only while it rests. Handed over by the level builder.</summary>
+    public Ball? Ball { get; set; }
 
     /// <summary>Taps that land on a UI element over the block do not turn it.</summary>
     public static bool IgnoreTapsOverUi { get; set; } = true;
@@ -30,7 +32,6 @@ public abstract class TurnableBlock : DirectionBlock
         {
             Log.Error("Notpresent    " + Name);
         }
-        hover = GameObject.Find("Canvas")?.GetComponent<UiHoverListener>();
         var restartevent = Settings.GetInt(StoreKeys.RestartEvent);
         if (restartevent == 0)
         {
@@ -45,7 +46,7 @@ public abstract class TurnableBlock : DirectionBlock
 
     public bool FindOwnIndex()
     {
-        var list = Controller()?.Blocks ?? [];
+        var list = Controller?.Blocks ?? [];
         for (var i = 0; i < list.Length; i++)
         {
             if (list[i] == GameObject)
@@ -86,8 +87,7 @@ public abstract class TurnableBlock : DirectionBlock
     /// </summary>
     public void TakePress()
     {
-        var theBall = GameObject.Find("ball")?.GetComponent<Ball>();
-        if (theBall is null || !theBall.Stopped)
+        if (Ball is not { Stopped: true })
         {
             return;
         }
@@ -101,7 +101,7 @@ public abstract class TurnableBlock : DirectionBlock
     }
 
     /// <summary>Whether the player may turn the block now: while the ball rests.</summary>
-    public bool CanTurn => GameObject.Find("ball")?.GetComponent<Ball>() is { Stopped: true };
+    public bool CanTurn => Ball is { Stopped: true };
 
     /// <summary>
     /// A turn by a key or the right mouse button: one step on, or back (<paramref name="backwards"/>),

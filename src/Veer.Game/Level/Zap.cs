@@ -1,10 +1,13 @@
 namespace Veer.Game.Level;
 
 /// <summary>The zap: it sweeps towards −x (or −y) from its parent, is sent back there by a "holder", and is deadly to the ball.</summary>
-public sealed class Zap : Behaviour
+public sealed class Zap : Behaviour, IDeadlyToBall
 {
     public float StepSize = 0.01f;
     public bool AlongX = true;
+
+    /// <summary>The zap met the ball; the level builder hands this to the controller, which loses the level.</summary>
+    public event Action? CaughtBall;
 
     protected override void FixedUpdate()
     {
@@ -20,11 +23,7 @@ public sealed class Zap : Behaviour
         }
         if (other.Name == "ball")
         {
-            var controller = GameObject.Find("Main Camera")?.GetComponent<LevelController>();
-            if (controller is not null)
-            {
-                controller.GameOver = true;
-            }
+            CaughtBall?.Invoke();
         }
     }
 }

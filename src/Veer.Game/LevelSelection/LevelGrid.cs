@@ -14,6 +14,14 @@ public sealed class LevelGrid : Behaviour
 {
     public Prefab? ButtonTemplate;
     public int LevelCount;
+
+    /// <summary>The container the buttons go in, "Canvas/Buttons"; handed over by the scene builder.</summary>
+    public Transform? Buttons { get; set; }
+
+    /// <summary>The click and the menu tune each button is handed in turn; handed over by the scene builder.</summary>
+    public AudioSource? ClickSound { get; set; }
+
+    public GameObject? Music { get; set; }
     private int column = 1;
     private int pageColumn;
     private int row = 1;
@@ -21,7 +29,7 @@ public sealed class LevelGrid : Behaviour
 
     protected override void Start()
     {
-        var buttons = GameObject.FindPath("Canvas/Buttons");
+        var buttons = Buttons;
         if (ButtonTemplate is null || buttons is null)
         {
             return;
@@ -32,6 +40,11 @@ public sealed class LevelGrid : Behaviour
             copy.Name = i.ToString(CultureInfo.InvariantCulture);
             // The template's own local placement is kept; the grid sets x and y itself just below.
             copy.Transform.SetParent(buttons, worldPositionStays: false);
+            if (copy.GetComponent<LevelStartButton>() is { } start)
+            {
+                start.ClickSound = ClickSound;
+                start.Music = Music;
+            }
 
             var k = column - 1;
             var across = (pageColumn + k + 0.5f) * 0.25f;

@@ -41,13 +41,16 @@ public sealed class LevelSelectionController : Behaviour
         }
     }
 
+    /// <summary>The click, handed over by the scene builder.</summary>
+    public AudioSource? ClickSound { get; set; }
+
     public void LoadLevel(string level) => SceneManager.LoadScene(level);
 
     public void GoHome()
     {
         if (Settings.GetInt(StoreKeys.SoundStatus) == 0)
         {
-            GameObject.Find("click_sound")?.GetComponent<AudioSource>()?.Play();
+            ClickSound?.Play();
         }
         SceneManager.LoadScene(SceneNames.MainMenu);
     }

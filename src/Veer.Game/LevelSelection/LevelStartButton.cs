@@ -6,23 +6,28 @@ namespace Veer.Game.LevelSelection;
 /// </summary>
 public sealed class LevelStartButton : Behaviour
 {
+    /// <summary>The click, handed over by the grid that makes the button.</summary>
+    public AudioSource? ClickSound { get; set; }
+
+    /// <summary>The menu tune's object, "Audioobject", handed over by the grid that makes the button.</summary>
+    public GameObject? Music { get; set; }
+
     protected override void Start() => GetComponent<Button>()?.AddListener(LoadLevel);
 
     private void LoadLevel()
     {
         if (Settings.GetInt(StoreKeys.SoundStatus) == 0)
         {
-            GameObject.Find("click_sound")?.GetComponent<AudioSource>()?.Play();
+            ClickSound?.Play();
         }
         var level = Name;
         // The menu tune must not run on into the level, which plays its own. A selection without
         // its music object is a broken scene, and no level is started from it.
-        var music = GameObject.Find("Audioobject");
-        if (music is null)
+        if (Music is not { ActiveInHierarchy: true })
         {
             return;
         }
-        Destroy(music);
+        Destroy(Music);
         SceneManager.LoadScene(level);
     }
 }

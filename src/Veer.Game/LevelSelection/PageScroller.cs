@@ -16,6 +16,9 @@ public sealed class PageScroller : Behaviour
     /// <summary>How far the container moves in each frame of a slide, in canvas units.</summary>
     public float MoveSpeed;
     public GameObject? Buttons;
+
+    /// <summary>The label under the grid that names the page's levels ("1-20"), handed over by the scene builder.</summary>
+    public Text? PageLabel { get; set; }
     private int page;
     public GameObject? DotOne;
     public GameObject? DotTwo;
@@ -128,10 +131,9 @@ public sealed class PageScroller : Behaviour
         {
             return;
         }
-        var label = GameObject.FindPath("Canvas/level_count")?.GameObject.GetComponent<Text>();
-        if (label is not null)
+        if (PageLabel is not null)
         {
-            label.Value = labels[page];
+            PageLabel.Value = labels[page];
         }
         GameObject?[] all = [DotOne, DotTwo, DotThree, DotFour, DotFive];
         for (var i = 0; i < all.Length; i++)

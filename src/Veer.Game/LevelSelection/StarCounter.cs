@@ -6,11 +6,14 @@ namespace Veer.Game.LevelSelection;
 public sealed class StarCounter : Behaviour
 {
     private int levelCount;
+
+    /// <summary>The grid whose levels are counted, handed over by the scene builder.</summary>
+    public LevelGrid? Grid { get; set; }
     private int stars;
 
     protected override void Start()
     {
-        var grid = GameObject.Find("Main Camera")?.GetComponent<LevelGrid>();
+        var grid = Grid;
         if (grid is null)
         {
             return;

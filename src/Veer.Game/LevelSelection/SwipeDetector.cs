@@ -10,6 +10,9 @@ namespace Veer.Game.LevelSelection;
 public sealed class SwipeDetector : Behaviour
 {
     private Vector2 xAxis = new(1f, 0f);
+
+    /// <summary>The page scroller the swipes turn, handed over by the scene builder.</summary>
+    public PageScroller? Pager { get; set; }
     private const float AngleRange = 30f;
     private const float MinSwipeDistance = 50f;
     private const float MinVelocity = 2000f;
@@ -51,21 +54,17 @@ public sealed class SwipeDetector : Behaviour
 
     private void OnSwipeLeft()
     {
-        var pager = Pager();
-        if (pager is not null && !pager.MovingLeft && !pager.MovingRight)
+        if (Pager is { MovingLeft: false, MovingRight: false })
         {
-            pager.MoveRight();
+            Pager.MoveRight();
         }
     }
 
     private void OnSwipeRight()
     {
-        var pager = Pager();
-        if (pager is not null && !pager.MovingLeft && !pager.MovingRight)
+        if (Pager is { MovingLeft: false, MovingRight: false })
         {
-            pager.MoveLeft();
+            Pager.MoveLeft();
         }
     }
-
-    private static PageScroller? Pager() => GameObject.Find("Canvas")?.GetComponent<PageScroller>();
 }

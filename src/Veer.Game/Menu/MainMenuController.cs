@@ -87,13 +87,16 @@ public sealed class MainMenuController : Behaviour
         ExitPanel.GetComponent<ExitPanelPopIn>()?.ResetState();
     }
 
+    /// <summary>The click every button makes, handed over by the scene builder.</summary>
+    public AudioSource? ClickSound { get; set; }
+
     public void RateUs() => StorePage?.Open(Engine);
 
-    private static void Click()
+    private void Click()
     {
         if (Settings.GetInt(StoreKeys.SoundStatus) == 0)
         {
-            GameObject.Find("click_sound")?.GetComponent<AudioSource>()?.Play();
+            ClickSound?.Play();
         }
     }
 }

@@ -12,10 +12,20 @@ public sealed class SoundToggle : Behaviour
 
     protected override void Update() => Refresh();
 
+    /// <summary>The click and the menu tune, handed over by the scene builder.</summary>
+    public AudioSource? ClickSound { get; set; }
+
+    public AudioSource? Music { get; set; }
+
+    /// <summary>The muted speaker ("cross") and the button's label ("Text"), handed over by the scene builder.</summary>
+    public GameObject? Cross { get; set; }
+
+    public Text? Label { get; set; }
+
     public void Toggle()
     {
         soundStatus = Settings.GetInt(StoreKeys.SoundStatus);
-        var click = GameObject.Find("click_sound")?.GetComponent<AudioSource>();
+        var click = ClickSound;
         // The click is heard when sound goes off, the last sound before the silence.
         if (soundStatus == 0)
         {
@@ -33,7 +43,7 @@ public sealed class SoundToggle : Behaviour
         {
             Settings.SetInt(StoreKeys.SoundStatus, 1);
         }
-        var music = GameObject.Find("Audioobject")?.GetComponent<AudioSource>();
+        var music = Music;
         if (Settings.GetInt(StoreKeys.SoundStatus) == 0)
         {
             music?.Play();
@@ -51,12 +61,10 @@ public sealed class SoundToggle : Behaviour
         {
             return;
         }
-        var cross = GameObject.FindPath("Canvas/Mute/cross");
-        var label = GameObject.FindPath("Canvas/Mute/Text")?.GameObject.GetComponent<Text>();
-        cross?.GameObject.SetActive(soundStatus == 1);
-        if (label is not null)
+        Cross?.SetActive(soundStatus == 1);
+        if (Label is not null)
         {
-            label.Value = soundStatus == 1 ? "Unmute" : "Mute";
+            Label.Value = soundStatus == 1 ? "Unmute" : "Mute";
         }
     }
 }

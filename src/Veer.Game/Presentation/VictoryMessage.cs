@@ -16,18 +16,20 @@ public sealed class VictoryMessage : Behaviour
     /// </summary>
     public const int LastLevelFontSize = 28;
 
+    /// <summary>The level's controller, which knows the next level; handed over by the level builder.</summary>
+    public Level.LevelController? Controller { get; set; }
+
     protected override void Start() => drawn = Random.Range(0, 3);
 
     protected override void Update()
     {
-        var controller = GameObject.Find("Main Camera")?.GetComponent<Level.LevelController>();
-        if (controller is null)
+        if (Controller is null)
         {
             return;
         }
-        if (Settings.GetInt(StoreKeys.MaxLevels) < controller.NextLevel)
+        if (Settings.GetInt(StoreKeys.MaxLevels) < Controller.NextLevel)
         {
-            var line = GameObject.FindPath("Canvas/Successful/victory 1")?.GameObject.GetComponent<Text>();
+            var line = GetComponent<Text>();
             if (line is not null)
             {
                 line.FontSize = LastLevelFontSize;

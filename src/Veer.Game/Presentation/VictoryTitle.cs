@@ -11,18 +11,20 @@ public sealed class VictoryTitle : Behaviour
     private string s6 = "Excellent!!";
     private int drawn;
 
+    /// <summary>The level's controller, which knows the next level; handed over by the level builder.</summary>
+    public Level.LevelController? Controller { get; set; }
+
     protected override void Start() => drawn = Random.Range(0, 6);
 
     protected override void Update()
     {
-        var controller = GameObject.Find("Main Camera")?.GetComponent<Level.LevelController>();
-        if (controller is null)
+        if (Controller is null)
         {
             return;
         }
-        if (Settings.GetInt(StoreKeys.MaxLevels) < controller.NextLevel)
+        if (Settings.GetInt(StoreKeys.MaxLevels) < Controller.NextLevel)
         {
-            var title = GameObject.FindPath("Canvas/Successful/victory")?.GameObject.GetComponent<Text>();
+            var title = GetComponent<Text>();
             if (title is not null)
             {
                 title.Value = "THANK YOU";

@@ -29,8 +29,9 @@ internal static class HintParts
         var line = Ui.Rect("hint", canvas, Ui.Top, new Vector2(0f, -232f), new Vector2(1000f, 64f));
         layer.Message = Ui.Label("message", line.Transform, Ui.Centre, Vector2.Zero, new Vector2(860f, 64f), "", 38, Palette.Piece);
         layer.Message.MinFontSize = Ui.LeastReadableFontSize;
-        var spinner = Ui.Rect("spinner", line.Transform, Ui.Centre, new Vector2(-450f, 0f), new Vector2(56f, 56f));
-        Dots(spinner.Transform, 8, 22f, 10f, Palette.Piece);
+        // It only ever shows beside "Looking for a way…", just left of where that line begins.
+        var spinner = Ui.Rect("spinner", line.Transform, Ui.Centre, new Vector2(-236f, 0f), new Vector2(60f, 60f));
+        Dots(spinner.Transform, 8, 22f, 12f, Palette.Piece);
         spinner.AddComponent<HintSpinner>();
         layer.Spinner = spinner;
     }

@@ -38,18 +38,20 @@ public static class LevelSceneBuilder
         controller.StorePage = new StorePage(configuration);
         camera.AddComponent<AudioSource>().Clip = GameSounds.LevelMusic;
 
-        Sound("click_sound", GameSounds.Click);
-        Sound("box_sound", GameSounds.BlockHit).Variants = GameSounds.BlockHitVariety(Engine.Current);
+        controller.ClickSound = Sound("click_sound", GameSounds.Click);
+        var hitSound = Sound("box_sound", GameSounds.BlockHit);
+        hitSound.Variants = GameSounds.BlockHitVariety(Engine.Current);
 
         var hints = HintParts.Layer(configuration);
-        var (start, pause) = BuildCanvas(controller, hints);
+        var (start, pause, hover) = BuildCanvas(controller, hints);
         var ball = BuildBall(level.Ball);
-        BuildBorder(level.Border);
-        controller.Blocks = BuildBlocks(level.Blocks);
-        BuildGoal(level.Goal);
+        controller.Ball = ball;
+        BuildBorder(level.Border, controller);
+        controller.Blocks = BuildBlocks(level.Blocks, new BlockWiring(controller, ball, hitSound, hover));
+        BuildGoal(level.Goal, controller, ball);
         foreach (var hazard in level.Hazards)
         {
-            BuildHazard(hazard);
+            BuildHazard(hazard, controller);
         }
         // The hint teaches turning, so it points at the first block a tap can turn.
         if (level.Tutorial && controller.Blocks.FirstOrDefault()?.GetComponent<TurnableBlock>() is { } first)
@@ -66,11 +68,14 @@ public static class LevelSceneBuilder
         return source;
     }
 
-    private static (GameObject Start, GameObject Pause) BuildCanvas(LevelController controller, HintLayer hints)
+    /// <summary>What every block is handed: the controller that counts it, the ball it waits for, its sound, the pointer-over-UI listener.</summary>
+    private sealed record BlockWiring(LevelController Controller, Ball Ball, AudioSource HitSound, UiHoverListener Hover);
+
+    private static (GameObject Start, GameObject Pause, UiHoverListener Hover) BuildCanvas(LevelController controller, HintLayer hints)
     {
         var canvasObject = new GameObject("Canvas", new RectTransform());
         canvasObject.AddComponent<Canvas>();
-        canvasObject.AddComponent<UiHoverListener>();
+        var hover = canvasObject.AddComponent<UiHoverListener>();
         var canvas = canvasObject.Transform;
 
         var controls = Ui.Rect("Controls", canvas, Ui.Top, Vector2.Zero, new Vector2(0f, LevelLayout.BarHeight));
@@ -93,7 +98,7 @@ public static class LevelSceneBuilder
         number.GameObject.AddComponent<ClickThrough>();
         var pause = BuildPausePanel(canvas, controller, hints);
         controller.GameObject.AddComponent<LevelBackKey>().PausePanel = pause;
-        Ui.Shortcut(Ui.IconButton("menu", c, Ui.Top, LevelLayout.Menu, size, Shape.Pause, disc, Palette.Piece, () =>
+        var pauseButton = Ui.Shortcut(Ui.IconButton("menu", c, Ui.Top, LevelLayout.Menu, size, Shape.Pause, disc, Palette.Piece, () =>
         {
             controller.ShowPausePanel();
             pause.SetActive(controller.IsPaused);
@@ -108,11 +113,27 @@ public static class LevelSceneBuilder
         // Under the panels: a panel up covers the hint's line as it covers the field.
         HintParts.Line(hints, canvas);
 
-        BuildSuccessPanel(canvas, controller);
-        BuildGameOverPanel(canvas, controller);
+        var success = BuildSuccessPanel(canvas, controller);
+        var gameOver = BuildGameOverPanel(canvas, controller);
+        controller.Parts = new LevelCanvas
+        {
+            Controls = c,
+            SoundSymbol = symbol.Transform,
+            PauseButton = pauseButton.Transform,
+            LevelNumber = number,
+            Start = start.Transform,
+            Success = success.Panel,
+            SuccessStar = success.Star,
+            SuccessSpark = success.Spark,
+            Next = success.Next,
+            GameOver = gameOver.Panel,
+            Video = gameOver.Video,
+            VideoIcon = gameOver.VideoIcon,
+            GameOverMenu = gameOver.Menu,
+        };
         // Made early so the bar's pause button can show it, but it must lie over everything else.
         pause.Transform.SetAsLastSibling();
-        return (start, pause);
+        return (start, pause, hover);
     }
 
     private static GameObject Card(Transform panel, Vector2 size)
@@ -123,7 +144,7 @@ public static class LevelSceneBuilder
         return card;
     }
 
-    private static void BuildSuccessPanel(Transform canvas, LevelController controller)
+    private static (Transform Panel, Transform Star, Transform Spark, Transform Next) BuildSuccessPanel(Transform canvas, LevelController controller)
     {
         var panel = Ui.Fill("Successful", canvas);
         panel.AddComponent<AudioSource>().Clip = GameSounds.Success;
@@ -139,8 +160,8 @@ public static class LevelSceneBuilder
         var spark = Ui.Rect("star", glow.Transform, Ui.Centre, Vector2.Zero, new Vector2(60f, 60f));
         Ui.Image(spark, Shape.Star, Palette.Piece, takesHits: false);
 
-        Ui.Label("victory", p, Ui.Centre, new Vector2(0f, 110f), new Vector2(800f, 130f), "", 100, Palette.Piece).GameObject.AddComponent<VictoryTitle>();
-        Ui.Label("victory 1", p, Ui.Centre, new Vector2(0f, -10f), new Vector2(800f, 120f), "", 50, Palette.Muted).GameObject.AddComponent<VictoryMessage>();
+        Ui.Label("victory", p, Ui.Centre, new Vector2(0f, 110f), new Vector2(800f, 130f), "", 100, Palette.Piece).GameObject.AddComponent<VictoryTitle>().Controller = controller;
+        Ui.Label("victory 1", p, Ui.Centre, new Vector2(0f, -10f), new Vector2(800f, 120f), "", 50, Palette.Muted).GameObject.AddComponent<VictoryMessage>().Controller = controller;
 
         var next = Ui.Shortcut(Ui.WideButton("Next", p, Ui.Centre, new Vector2(0f, -190f), new Vector2(460f, 140f), "Next", Palette.Piece, Palette.LevelDark, controller.LoadNextLevel, Shape.Next), Key.N);
         var nextPulse = next.AddComponent<PulsingButton>();
@@ -151,9 +172,10 @@ public static class LevelSceneBuilder
         Ui.IconButton("home", p, Ui.Centre, new Vector2(0f, row), 130f, Shape.Home, Palette.LevelDark, Palette.Piece, controller.GoToMainMenu);
         Ui.IconButton("close", p, Ui.Centre, new Vector2(220f, row), 130f, Shape.Close, Palette.LevelDark, Palette.Piece, controller.HideSuccessPanel);
         panel.SetActive(false);
+        return (p, star.Transform, spark.Transform, next.Transform);
     }
 
-    private static void BuildGameOverPanel(Transform canvas, LevelController controller)
+    private static (Transform Panel, Transform Video, Transform VideoIcon, Transform Menu) BuildGameOverPanel(Transform canvas, LevelController controller)
     {
         var panel = Ui.Fill("Gameover", canvas);
         panel.AddComponent<AudioSource>().Clip = GameSounds.GameOver;
@@ -164,12 +186,14 @@ public static class LevelSceneBuilder
 
         // The icon starts in the theme colour; the controller takes the tint off and paints it in the ball's.
         var video = Ui.WideButton("Video", p, Ui.Centre, new Vector2(0f, -10f), new Vector2(520f, 150f), "Skip level", Palette.Piece, Palette.LevelDark, controller.ShowVideo, Shape.Video);
-        video.Transform.Find("icon")!.GameObject.AddComponent<LevelImageTint>();
+        var videoIcon = video.Transform.Find("icon")!;
+        videoIcon.GameObject.AddComponent<LevelImageTint>();
 
         var row = -260f;
         Ui.Shortcut(Ui.IconButton("restart", p, Ui.Centre, new Vector2(-120f, row), 150f, Shape.Restart, Palette.LevelDark, Palette.Piece, controller.Restart), Key.R);
-        Ui.IconButton("menu", p, Ui.Centre, new Vector2(120f, row), 150f, Shape.Home, Palette.LevelDark, Palette.Piece, controller.HideGameOverPanel);
+        var menu = Ui.IconButton("menu", p, Ui.Centre, new Vector2(120f, row), 150f, Shape.Home, Palette.LevelDark, Palette.Piece, controller.HideGameOverPanel);
         panel.SetActive(false);
+        return (p, video.Transform, videoIcon, menu.Transform);
     }
 
     private static GameObject BuildPausePanel(Transform canvas, LevelController controller, HintLayer hints)
@@ -201,7 +225,7 @@ public static class LevelSceneBuilder
         return ball;
     }
 
-    private static void BuildBorder(BorderSpec b)
+    private static void BuildBorder(BorderSpec b, LevelController controller)
     {
         const float thickness = 0.08f;
         var group = new GameObject("field");
@@ -220,11 +244,11 @@ public static class LevelSceneBuilder
             var box = wall.AddComponent<BoxCollider2D>();
             box.Size = size;
             box.IsTrigger = true;
-            wall.AddComponent<Border>();
+            wall.AddComponent<Border>().CaughtBall += controller.Lose;
         }
     }
 
-    private static GameObject[] BuildBlocks(IReadOnlyList<BlockSpec> blocks)
+    private static GameObject[] BuildBlocks(IReadOnlyList<BlockSpec> blocks, BlockWiring wiring)
     {
         var holders = new List<GameObject>();
         for (var i = 0; i < blocks.Count; i++)
@@ -265,6 +289,14 @@ public static class LevelSceneBuilder
                     break;
             }
             o.GetComponent<Collider2D>()!.IsTrigger = true;
+            var block = o.GetComponent<DirectionBlock>()!;
+            block.Controller = wiring.Controller;
+            block.HitSound = wiring.HitSound;
+            if (block is TurnableBlock turnable)
+            {
+                turnable.Ball = wiring.Ball;
+                turnable.HoverListener = wiring.Hover;
+            }
         }
         return holders.ToArray();
     }
@@ -280,11 +312,11 @@ public static class LevelSceneBuilder
         focus.RingRoundness = 0.2f;
     }
 
-    private static void BuildGoal(GoalSpec goal)
+    private static void BuildGoal(GoalSpec goal, LevelController controller, Ball ball)
     {
         if (goal.Moving is not { } moving)
         {
-            Flag("flag", new Vector3(goal.Position, 0f), null);
+            Flag("flag", new Vector3(goal.Position, 0f), null, controller, ball);
             return;
         }
         var track = new GameObject("goal track");
@@ -293,7 +325,7 @@ public static class LevelSceneBuilder
         var length = Vector2.Distance(from, to);
         var rail = Ui.Sprite("rail", new Vector3((from + to) / 2f, 0f), Shape.Rail, moving.AlongX ? new Vector2(length, 0.08f) : new Vector2(0.08f, length), Palette.Muted.WithAlpha(0.5f), OrderField, track.Transform);
         _ = rail;
-        var flagObject = Flag("moving flag", new Vector3(goal.Position, 0f), track.Transform);
+        var flagObject = Flag("moving flag", new Vector3(goal.Position, 0f), track.Transform, controller, ball);
         var slide = flagObject.AddComponent<MovingGoalFlag>();
         slide.AlongX = moving.AlongX;
         slide.StepSize = moving.Step;
@@ -311,7 +343,7 @@ public static class LevelSceneBuilder
         }
     }
 
-    private static GameObject Flag(string name, Vector3 position, Transform? parent)
+    private static GameObject Flag(string name, Vector3 position, Transform? parent, LevelController controller, Ball ball)
     {
         var o = Ui.Sprite(name, position, Shape.Ring, new Vector2(0.6f, 0.6f), Palette.Piece.WithAlpha(0.7f), OrderGoal, parent);
         if (parent is not null)
@@ -321,31 +353,34 @@ public static class LevelSceneBuilder
         var box = o.AddComponent<BoxCollider2D>();
         box.Size = new Vector2(0.5f, 0.5f);
         box.IsTrigger = true;
-        o.AddComponent<GoalFlag>();
-        Ui.Sprite("icon_flag", Vector3.Zero, Shape.Flag, new Vector2(0.46f, 0.46f), Palette.Piece, OrderGoal + 1, o.Transform);
+        var flag = o.AddComponent<GoalFlag>();
+        var icon = Ui.Sprite("icon_flag", Vector3.Zero, Shape.Flag, new Vector2(0.46f, 0.46f), Palette.Piece, OrderGoal + 1, o.Transform);
+        flag.Controller = controller;
+        flag.Ball = ball;
+        flag.Icon = icon.GetComponent<SpriteRenderer>();
         return o;
     }
 
-    private static void BuildHazard(HazardSpec h)
+    private static void BuildHazard(HazardSpec h, LevelController controller)
     {
         switch (h.Kind)
         {
             case HazardKind.Guillotine:
-                Guillotine(h);
+                Guillotine(h, controller);
                 break;
             case HazardKind.Zap:
-                Zap(h);
+                Zap(h, controller);
                 break;
             case HazardKind.Zigzag:
-                Zigzag(h);
+                Zigzag(h, controller);
                 break;
             default:
-                Pendulum(h);
+                Pendulum(h, controller);
                 break;
         }
     }
 
-    private static void Guillotine(HazardSpec h)
+    private static void Guillotine(HazardSpec h, LevelController controller)
     {
         var group = new GameObject("guillotine");
         var x = h.Position.X;
@@ -362,12 +397,13 @@ public static class LevelSceneBuilder
         collider.Size = new Vector2(0.72f, 0.24f);
         collider.IsTrigger = true;
         var motion = blade.AddComponent<Guillotine>();
+        motion.CaughtBall += controller.Lose;
         motion.StepSize = h.Step;
         motion.InitialDirection = h.Direction;
         blade.AddComponent<TimerMarker>();
     }
 
-    private static void Zap(HazardSpec h)
+    private static void Zap(HazardSpec h, LevelController controller)
     {
         var start = Ui.Sprite("zap start", new Vector3(h.Position, 0f), Shape.Ring, new Vector2(0.3f, 0.3f), Palette.Hazard.WithAlpha(0.6f), OrderField + 1);
         var bolt = Ui.Sprite("zap", Vector3.Zero, Shape.Bolt, new Vector2(0.46f, 0.46f), Palette.Hazard, OrderHazard, start.Transform);
@@ -375,6 +411,7 @@ public static class LevelSceneBuilder
         collider.Radius = 0.15f;
         collider.IsTrigger = true;
         var motion = bolt.AddComponent<Zap>();
+        motion.CaughtBall += controller.Lose;
         motion.StepSize = h.Step;
         motion.AlongX = !h.Vertical;
         var end = h.Vertical ? new Vector2(h.Position.X, h.To) : new Vector2(h.To, h.Position.Y);
@@ -387,7 +424,7 @@ public static class LevelSceneBuilder
         box.IsTrigger = true;
     }
 
-    private static void Zigzag(HazardSpec h)
+    private static void Zigzag(HazardSpec h, LevelController controller)
     {
         var bar = Ui.Sprite("zigzag", new Vector3(h.Position, 0f), Shape.ZigzagBar, new Vector2(0.9f, 0.26f), Palette.Hazard, OrderHazard);
         var collider = bar.AddComponent<BoxCollider2D>();
@@ -397,10 +434,10 @@ public static class LevelSceneBuilder
         var motion = bar.AddComponent<ZigzagMover>();
         motion.MaxX = h.Bound;
         motion.Speed = h.Speed;
-        bar.AddComponent<Border>();
+        bar.AddComponent<Border>().CaughtBall += controller.Lose;
     }
 
-    private static void Pendulum(HazardSpec h)
+    private static void Pendulum(HazardSpec h, LevelController controller)
     {
         var group = new GameObject("pendulum");
         group.Transform.Position = new Vector3(h.Position, 0f);
@@ -410,12 +447,13 @@ public static class LevelSceneBuilder
         collider.Radius = 0.22f;
         collider.IsTrigger = true;
         var body = weight.AddComponent<Rigidbody2D>();
-        weight.AddComponent<Level.Pendulum>();
-        weight.AddComponent<Border>();
+        var swing = weight.AddComponent<Level.Pendulum>();
+        weight.AddComponent<Border>().CaughtBall += controller.Lose;
 
         var anchor = Ui.Sprite("Anchor", Vector3.Zero, Shape.Circle, new Vector2(0.18f, 0.18f), Palette.Muted, OrderHazard + 1, group.Transform);
         var hinge = anchor.AddComponent<HingeJoint2D>();
         hinge.ConnectedBody = body;
+        swing.Joint = hinge;
         hinge.UseMotor = true;
         hinge.Motor = new JointMotor2D { MotorSpeed = h.Speed, MaxMotorTorque = 1000f };
 

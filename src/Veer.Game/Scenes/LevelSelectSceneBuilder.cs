@@ -55,17 +55,20 @@ public static class LevelSelectSceneBuilder
         grid.ButtonTemplate = ButtonTemplate;
         grid.LevelCount = LevelSize;
 
-        new GameObject("click_sound").AddComponent<AudioSource>().Clip = GameSounds.Click;
-        BuildMusic();
+        var click = new GameObject("click_sound").AddComponent<AudioSource>();
+        click.Clip = GameSounds.Click;
+        controller.ClickSound = click;
+        grid.ClickSound = click;
+        grid.Music = BuildMusic().GameObject;
         var badge = BuildStarBadge();
-        var count = BuildCanvas(controller);
+        var count = BuildCanvas(controller, grid);
         // Under the counter, a little to its left, where the star sits beside the number.
         var pin = badge.AddComponent<PinnedToCanvas>();
         pin.Target = count;
         pin.Offset = new Vector2(-BadgeLeftOfCount, 0f);
     }
 
-    private static void BuildMusic()
+    private static AudioSource BuildMusic()
     {
         var music = new GameObject("Audioobject").AddComponent<AudioSource>();
         music.Clip = GameSounds.MenuMusic;
@@ -75,6 +78,7 @@ public static class LevelSelectSceneBuilder
         {
             music.Play();
         }
+        return music;
     }
 
     /// <summary>
@@ -91,27 +95,28 @@ public static class LevelSelectSceneBuilder
     }
 
     /// <summary>The canvas; returns the star counter's text, which the badge stays under.</summary>
-    private static RectTransform BuildCanvas(LevelSelectionController controller)
+    private static RectTransform BuildCanvas(LevelSelectionController controller, LevelGrid grid)
     {
         var canvasObject = new GameObject("Canvas", new RectTransform());
         canvasObject.AddComponent<Canvas>();
         var canvas = canvasObject.Transform;
         var pager = canvasObject.AddComponent<PageScroller>();
         pager.MoveSpeed = MoveSpeed;
-        canvasObject.AddComponent<SwipeDetector>();
+        canvasObject.AddComponent<SwipeDetector>().Pager = pager;
 
         // As large as the canvas: the grid builder anchors each copy at its share of it, and the
         // container carries nothing of its own but the page offset.
         pager.Buttons = Ui.Fill("Buttons", canvas);
+        grid.Buttons = pager.Buttons.Transform;
 
         var count = Ui.Label("stars", canvas, Ui.Top, new Vector2(BadgeLeftOfCount, HeaderY), new Vector2(150f, 100f), "0", 60, ink);
         count.Alignment = TextAlignment.MiddleCenter;
-        count.GameObject.AddComponent<StarCounter>();
+        count.GameObject.AddComponent<StarCounter>().Grid = grid;
 
         var home = Ui.IconButton("home", canvas, Ui.TopLeft, new Vector2(110f, HeaderY), ArrowSize, Shape.Home, Palette.Piece, Palette.SelectionRed, controller.GoHome);
         home.Transform.Find("glyph")!.GameObject.AddComponent<SelectionImageTint>();
 
-        Ui.Label("level_count", canvas, Ui.Bottom, new Vector2(0f, LabelY), new Vector2(420f, 90f), "1-20", 56, Palette.Piece);
+        pager.PageLabel = Ui.Label("level_count", canvas, Ui.Bottom, new Vector2(0f, LabelY), new Vector2(420f, 90f), "1-20", 56, Palette.Piece);
 
         var dots = new GameObject[5];
         for (var i = 0; i < dots.Length; i++)

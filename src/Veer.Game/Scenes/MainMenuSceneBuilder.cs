@@ -29,7 +29,9 @@ public static class MainMenuSceneBuilder
         menu.ThemeColor = Palette.MenuDark;
         menu.StorePage = store;
 
-        new GameObject("click_sound").AddComponent<AudioSource>().Clip = GameSounds.Click;
+        var click = new GameObject("click_sound").AddComponent<AudioSource>();
+        click.Clip = GameSounds.Click;
+        menu.ClickSound = click;
         var musicObject = new GameObject("Audioobject");
         var music = musicObject.AddComponent<AudioSource>();
         music.Clip = GameSounds.MenuMusic;
@@ -47,7 +49,7 @@ public static class MainMenuSceneBuilder
         var resume = ThemedWideButton("Continue", canvas, MenuLayout.ContinueFrom, MenuLayout.WideSize, "Continue", Shape.Next, menu.ContinueGame);
         SlideIn(resume, MenuLayout.Continue, 0.18f);
 
-        var mute = BuildSoundButton(canvas);
+        var mute = BuildSoundButton(canvas, click, music);
         SlideIn(mute, MenuLayout.Mute, 0.26f);
         var rate = ThemedWideButton("Rate", canvas, MenuLayout.RateFrom, MenuLayout.SmallSize, "Rate", Shape.Star, menu.RateUs, MenuLayout.SmallFontSize);
         SlideIn(rate, MenuLayout.Rate, 0.32f);
@@ -80,12 +82,14 @@ public static class MainMenuSceneBuilder
     /// "Text". The cross is the muted speaker on a patch of the button's own white, so while it
     /// shows it hides the sounding speaker under it instead of being drawn across it.
     /// </summary>
-    private static GameObject BuildSoundButton(Transform canvas)
+    private static GameObject BuildSoundButton(Transform canvas, AudioSource click, AudioSource music)
     {
         var size = MenuLayout.SmallSize;
         var mute = Ui.Rect("Mute", canvas, Ui.Centre, MenuLayout.MuteFrom, size);
         Ui.Image(mute, Shape.Capsule, Palette.Piece);
         var toggle = mute.AddComponent<SoundToggle>();
+        toggle.ClickSound = click;
+        toggle.Music = music;
         mute.AddComponent<Button>().AddListener(toggle.Toggle);
         mute.AddComponent<Focusable>();
         Ui.Shortcut(mute, Key.M);
@@ -96,10 +100,12 @@ public static class MainMenuSceneBuilder
             .GameObject.AddComponent<MenuImageTint>();
         var cross = Ui.Rect("cross", m, left, layout.IconAt, layout.IconSize * 1.2f);
         Ui.Image(cross, Shape.Circle, Palette.Piece, takesHits: false);
+        toggle.Cross = cross;
         Ui.Image(Ui.Rect("glyph", cross.Transform, Ui.Centre, Vector2.Zero, layout.IconSize), Shape.SoundOff, Palette.MenuDark, takesHits: false)
             .GameObject.AddComponent<MenuImageTint>();
-        Ui.Caption("Text", m, layout, "Mute", MenuLayout.SmallFontSize, Palette.MenuDark)
-            .GameObject.AddComponent<MenuButtonTextTint>();
+        var label = Ui.Caption("Text", m, layout, "Mute", MenuLayout.SmallFontSize, Palette.MenuDark);
+        label.GameObject.AddComponent<MenuButtonTextTint>();
+        toggle.Label = label;
         return mute;
     }
 

@@ -49,15 +49,29 @@ public sealed class KeyboardFocus
 
     public Color RingEdgeColor { get; set; } = new(0.07f, 0.06f, 0.06f, 1f);
 
-    /// <summary>The ring to draw this frame; null while it is hidden or the focused item cannot be reached.</summary>
-    public FocusRing? Ring =>
-        RingShown && Current is { } item && Reaches(item, out _) && Bounds(item) is { } b
-            ? new FocusRing(b.Min, b.Max, item.RingRoundness)
-            : null;
+    /// <summary>
+    /// The ring to draw this frame; null while it is hidden or the focused item cannot be reached.
+    /// The host asks between a frame's update and its end, so the game's answers get the engine's scope here.
+    /// </summary>
+    public FocusRing? Ring
+    {
+        get
+        {
+            if (!RingShown || Current is not { } item)
+            {
+                return null;
+            }
+            using (engine.Enter())
+            {
+                return Reaches(item, out _) && Bounds(item) is { } b ? new FocusRing(b.Min, b.Max, item.RingRoundness) : null;
+            }
+        }
+    }
 
     /// <summary>The items the keyboard can reach now, in Tab order.</summary>
     public IReadOnlyList<Focusable> Reachable()
     {
+        using var scope = engine.Enter();
         Collect();
         var order = new Focusable[reachable.Count];
         for (var i = 0; i < order.Length; i++)

@@ -55,6 +55,39 @@ public class WindowHabitsTests
     }
 
     [Fact]
+    public void TheFocusRingIsDrawnRoundTheFocusedBlock()
+    {
+        using var dir = new TempDirectory();
+        var light = Veer.Game.Scenes.Palette.Piece.ToBytes();
+        var counts = new List<int>();
+        // Shift+Tab twice: Start, then the block above it. N does nothing here, so the other run shows no ring.
+        foreach (var (name, keys) in new[] { ("ring", "40 key shift+tab\n41 key shift+tab\n"), ("none", "40 key n\n") })
+        {
+            var input = dir.File($"{name}.txt");
+            File.WriteAllText(input, keys);
+            var shot = dir.File($"{name}.png");
+
+            var run = WindowRun.Start(Screen, "--scene", "3", "--seed", "1", "--window", "540x960", "--frames", "60", "--input", input, "--screenshot", shot, "--data-dir", dir.File(name));
+
+            Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}: {run.Errors}");
+            Assert.DoesNotContain("veer error", run.Errors, StringComparison.Ordinal);
+            var image = PngImage.Load(shot);
+            var n = 0;
+            for (var y = 0; y < image.Height; y++)
+            {
+                for (var x = 0; x < image.Width; x++)
+                {
+                    n += image[x, y] == light ? 1 : 0;
+                }
+            }
+            counts.Add(n);
+        }
+
+        // A band about 6 pixels wide round a block some 80 pixels a side.
+        Assert.InRange(counts[0] - counts[1], 1200, 4000);
+    }
+
+    [Fact]
     public void TheWindowOpensWhereItWasLeft_AndIsKeptThereAgain()
     {
         using var dir = new TempDirectory();
@@ -88,6 +121,18 @@ public class WindowHabitsTests
         // A place off every monitor is no fault of the file: it is simply not used.
         var said = run.Errors.Split('\n').Count(l => l.Contains("window.json", StringComparison.Ordinal));
         Assert.Equal(content.Contains("5000", StringComparison.Ordinal) ? 0 : 1, said);
+        Assert.Equal(new WindowPlace(513, 912, 383, 56, false), WindowPlace.Parse(File.ReadAllBytes(dir.File("window.json")), out _));
+    }
+
+    [Fact]
+    public void AGameAskedToEndBySigtermEndsAsItsWindowsCloseButtonWould_KeepingItsPlace()
+    {
+        using var dir = new TempDirectory();
+
+        // No --frames: only the signal ends this run.
+        var run = WindowRun.StartProbed(Screen, "sleep 1; kill -TERM $game", "--scene", "Main_Menu", "--data-dir", dir.Path);
+
+        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}: {run.Errors}");
         Assert.Equal(new WindowPlace(513, 912, 383, 56, false), WindowPlace.Parse(File.ReadAllBytes(dir.File("window.json")), out _));
     }
 

@@ -46,7 +46,7 @@ public class CaptionAndPulseTests
         for (ulong seed = 1; seed <= 250; seed++)
         {
             using var w = new LevelWorld(seed).Write(3, LevelWorld.BallAndFlag).Open(3);
-            w.Controller.GameOver = true;
+            w.Controller.Lose();
             w.Tick(3);
             var caption = TextAt(w, "Canvas/Gameover/caption");
             seen[caption] = seen.GetValueOrDefault(caption) + 1;

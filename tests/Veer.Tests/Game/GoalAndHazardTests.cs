@@ -111,13 +111,14 @@ public class GoalAndHazardTests
         w.Tick();
         Assert.True(w.Controller.IsGameOverShown);
 
-        static GameObject Piece<T>(string name, bool body = false) where T : Behaviour, new()
+        GameObject Piece<T>(string name, bool body = false) where T : Behaviour, IDeadlyToBall, new()
         {
             var o = new GameObject(name);
             var box = o.AddComponent<BoxCollider2D>();
             box.IsTrigger = true;
             box.Size = new Vector2(1f, 0.2f);
-            o.AddComponent<T>();
+            // Wired as the level builder wires its own pieces.
+            o.AddComponent<T>().CaughtBall += w.Controller.Lose;
             if (body)
             {
                 o.AddComponent<Rigidbody2D>();
@@ -226,7 +227,7 @@ public class GoalAndHazardTests
         var weight = new GameObject("weight");
         weight.Transform.SetParent(group.Transform, false);
         weight.AddComponent<CircleCollider2D>().IsTrigger = true;
-        weight.AddComponent<Pendulum>();
+        weight.AddComponent<Pendulum>().Joint = hinge;
         var otherGroup = new GameObject("other");
         var foreign = new GameObject("detect");
         foreign.Transform.SetParent(otherGroup.Transform, false);

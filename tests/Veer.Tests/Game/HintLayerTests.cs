@@ -69,10 +69,11 @@ public class HintLayerTests
     /// <summary>
     /// The player knows nothing but what the layer shows: asks, turns the marked block until it
     /// points as its ghost arrow does, asks again, and presses Start when the ring glows (restarting
-    /// where told to). That alone wins: a level with nothing moving, a circle level, a zap level.
+    /// where told to). That alone wins: levels with nothing moving (one with a triangle), a circle level, a zap level.
     /// </summary>
     [Theory]
     [InlineData(11, 3UL)]
+    [InlineData(4, 5UL)]
     [InlineData(5, 1UL)]
     [InlineData(8, 2UL)]
     public void FollowingTheMarkTheGhostArrowAndTheRingAloneWinsTheLevel(int level, ulong seed)

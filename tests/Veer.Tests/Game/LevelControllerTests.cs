@@ -40,7 +40,7 @@ public class LevelControllerTests
         Assert.False(w.Find("Canvas/Successful/Next")!.GameObject.ActiveSelf);
         w.Store.SetInt("levelcount", 40);
 
-        w.Controller.GameOver = true;
+        w.Controller.Lose();
         w.Tick();
         Assert.True(w.Shown("Canvas/Gameover"));
         Assert.False(w.Find("Canvas/Gameover/Video")!.GameObject.ActiveSelf);
@@ -174,7 +174,7 @@ public class LevelControllerTests
         w.Tick(3);
         Assert.True(w.Ball.Transform.Position.Y < y);
 
-        w.Controller.GameOver = true;
+        w.Controller.Lose();
         w.Tick();
         var click = GameObject.Find("click_sound")!.GetComponent<AudioSource>()!;
         click.Stop();

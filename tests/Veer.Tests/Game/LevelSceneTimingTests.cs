@@ -140,7 +140,7 @@ public class LevelSceneTimingTests
                 w.Controller.ShowSuccessPanel();
                 break;
             case "lost":
-                w.Controller.GameOver = true;
+                w.Controller.Lose();
                 break;
         }
         // The frame that shows the panel starts its components; their GUI passes begin after it.

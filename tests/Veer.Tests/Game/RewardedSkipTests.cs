@@ -14,7 +14,7 @@ public class RewardedSkipTests
         var w = new LevelWorld(ads: ads).Write(level, LevelWorld.BallAndFlag).Write(level + 1, LevelWorld.BallAndFlag);
         w.Store.SetInt("levelcount", level);
         w.Open(level);
-        w.Controller.GameOver = true;
+        w.Controller.Lose();
         Pump(w, ads, 40);
         return (w, ads);
     }

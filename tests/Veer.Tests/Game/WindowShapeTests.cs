@@ -55,7 +55,7 @@ public class WindowShapeTests
                 controller!.ShowSuccessPanel();
                 break;
             case "40 lost":
-                controller!.GameOver = true;
+                controller!.Lose();
                 break;
         }
         world.Run(0.8f);

@@ -18,6 +18,16 @@ internal static class FocusRingArt
     public const float EdgeWidth = 4f;
     public const float Gap = 10f;
 
+    /// <summary>How far apart in brightness the band and the background must be for the band to show; nearer, band and edge trade places.</summary>
+    public const float LeastContrast = 0.2f;
+
+    /// <summary>
+    /// The band's colour and its edges': the scene's choice, unless the band would melt into the
+    /// background (a menu in a dark theme), when the two trade places.
+    /// </summary>
+    public static (Color Band, Color Edge) Against(Color background, Color band, Color edge) =>
+        MathF.Abs(Brightness(band) - Brightness(background)) < LeastContrast ? (edge, band) : (band, edge);
+
     /// <param name="scale">Screen pixels per layout pixel (the canvas's scale).</param>
     public static void Draw(MeshBuilder mesh, FocusRing ring, int screenHeight, float scale, Color colour, Color edge)
     {
@@ -32,6 +42,8 @@ internal static class FocusRingArt
         Band(mesh, half, radius, band + 2f * edges, edge);
         Band(mesh, half, radius, band, colour);
     }
+
+    private static float Brightness(Color c) => 0.2126f * c.R + 0.7152f * c.G + 0.0722f * c.B;
 
     /// <summary>A band of the given width along the rounded rectangle ±half with corners of the given radius.</summary>
     private static void Band(MeshBuilder mesh, Vector2 half, float radius, float width, Color colour)

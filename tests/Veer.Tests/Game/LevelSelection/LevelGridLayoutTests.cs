@@ -164,10 +164,12 @@ public class LevelGridLayoutTests
             grid.ButtonTemplate = Veer.Game.Scenes.LevelSelectSceneBuilder.ButtonTemplate;
             var canvas = new GameObject("Canvas", new RectTransform());
             canvas.AddComponent<Canvas>();
-            new GameObject("Buttons", new RectTransform()).Transform.SetParent(canvas.Transform, false);
+            var buttons = new GameObject("Buttons", new RectTransform());
+            buttons.Transform.SetParent(canvas.Transform, false);
+            grid.Buttons = buttons.Transform;
             var count = new GameObject("count", new RectTransform());
             count.AddComponent<Text>().Value = "?";
-            count.AddComponent<StarCounter>();
+            count.AddComponent<StarCounter>().Grid = grid;
         });
         w.Tick();
 
