@@ -6,8 +6,10 @@ namespace Veer.Desktop.Audio;
 /// Holds the process's standard error aside while the system's sound library opens the device.
 /// Where there is no sound card, the library writes dozens of lines of its own to standard error
 /// at every start; the game's one line says everything the player needs, so the library's are
-/// dropped. Only on Linux, where that chatter comes from; elsewhere, and wherever the descriptors
-/// cannot be moved, nothing is held and the library speaks as it likes.
+/// dropped. What the game itself wrote meanwhile (its lines start with its name; other threads
+/// go on logging) is passed on when the hold ends. Only on Linux, where that chatter comes from;
+/// elsewhere, and wherever the descriptors cannot be moved, nothing is held and the library
+/// speaks as it likes.
 /// </summary>
 internal static partial class QuietStandardError
 {
@@ -15,38 +17,58 @@ internal static partial class QuietStandardError
     private const int WriteOnly = 1;
     private const int CloseOnExec = 0x80000;
 
-    /// <summary>Standard error goes nowhere until the returned hold is disposed.</summary>
-    public static IDisposable Hold()
+    /// <summary>Standard error goes aside until the returned hold is disposed; then the lines that start with <paramref name="ownPrefix"/> are written on.</summary>
+    public static IDisposable Hold(string ownPrefix)
     {
         if (!OperatingSystem.IsLinux())
         {
-            return new Restore(-1);
+            return new Restore(-1, null, ownPrefix);
         }
+        string? aside = null;
         try
         {
             // What the game wrote before must not be held back with the library's lines.
             Console.Error.Flush();
+            aside = Path.GetTempFileName();
             var saved = Dup(StandardErrorDescriptor);
             if (saved < 0)
             {
-                return new Restore(-1);
+                File.Delete(aside);
+                return new Restore(-1, null, ownPrefix);
             }
-            var nowhere = Open("/dev/null", WriteOnly | CloseOnExec);
-            if (nowhere < 0 || Dup2(nowhere, StandardErrorDescriptor) < 0)
+            var file = Open(aside, WriteOnly | CloseOnExec);
+            if (file < 0 || Dup2(file, StandardErrorDescriptor) < 0)
             {
-                if (nowhere >= 0)
+                if (file >= 0)
                 {
-                    _ = Close(nowhere);
+                    _ = Close(file);
                 }
                 _ = Close(saved);
-                return new Restore(-1);
+                File.Delete(aside);
+                return new Restore(-1, null, ownPrefix);
             }
-            _ = Close(nowhere);
-            return new Restore(saved);
+            _ = Close(file);
+            return new Restore(saved, aside, ownPrefix);
         }
-        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or IOException or UnauthorizedAccessException)
         {
-            return new Restore(-1);
+            if (aside is not null)
+            {
+                TryDelete(aside);
+            }
+            return new Restore(-1, null, ownPrefix);
+        }
+    }
+
+    private static void TryDelete(string path)
+    {
+        try
+        {
+            File.Delete(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // A few bytes in the temporary folder, cleared with it.
         }
     }
 
@@ -62,7 +84,7 @@ internal static partial class QuietStandardError
     [LibraryImport("libc.so.6", EntryPoint = "close")]
     private static partial int Close(int descriptor);
 
-    private sealed class Restore(int saved) : IDisposable
+    private sealed class Restore(int saved, string? aside, string ownPrefix) : IDisposable
     {
         private int saved = saved;
 
@@ -72,9 +94,29 @@ internal static partial class QuietStandardError
             {
                 return;
             }
+            Console.Error.Flush();
             _ = Dup2(saved, StandardErrorDescriptor);
             _ = Close(saved);
             saved = -1;
+            if (aside is null)
+            {
+                return;
+            }
+            try
+            {
+                foreach (var line in File.ReadLines(aside))
+                {
+                    if (line.StartsWith(ownPrefix, StringComparison.Ordinal))
+                    {
+                        Console.Error.WriteLine(line);
+                    }
+                }
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // The game's lines are in its log file all the same.
+            }
+            TryDelete(aside);
         }
     }
 }

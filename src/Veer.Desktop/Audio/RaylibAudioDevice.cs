@@ -42,7 +42,7 @@ internal sealed unsafe class RaylibAudioDevice : IAudioDevice
     public static IAudioDevice Open(Logger log, IEnumerable<AudioClip> clips)
     {
         ArgumentNullException.ThrowIfNull(clips);
-        using (QuietStandardError.Hold())
+        using (QuietStandardError.Hold(Hosting.GameHost.ProgramName + " "))
         {
             Raylib.InitAudioDevice();
         }

@@ -112,6 +112,20 @@ public class WindowSmokeTests
     }
 
     [Fact]
+    public void WhereASoundDeviceOpensNothingIsSaidAboutSound()
+    {
+        using var dir = new TempDirectory();
+        // The system sound library's own null device: a card that plays into nothing, but opens.
+        var alsa = dir.File("alsa.conf");
+        File.WriteAllText(alsa, "pcm.!default { type null }\n");
+
+        var run = WindowRun.StartWith("1280x1024x24", new Dictionary<string, string> { ["ALSA_CONFIG_PATH"] = alsa }, "--scene", "Showcase", "--frames", "5", "--data-dir", dir.File("data"));
+
+        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}: {run.Errors}");
+        Assert.DoesNotContain("sound", run.Errors, StringComparison.OrdinalIgnoreCase);
+    }
+
+    [Fact]
     public void ScriptedInputPlaysInAWindowToo()
     {
         using var dir = new TempDirectory();

@@ -32,6 +32,10 @@ public sealed class WindowRun
 
     public static WindowRun Start(string screen, params string[] veerArgs) => Run(screen, probe: null, veerArgs);
 
+    /// <summary>Runs the game as <see cref="Start(string, string[])"/> does, with these environment variables set for it.</summary>
+    public static WindowRun StartWith(string screen, IReadOnlyDictionary<string, string> environment, params string[] veerArgs) =>
+        Run(screen, probe: null, veerArgs, environment);
+
     /// <summary>
     /// Runs the game as <see cref="Start(string, string[])"/> does, with <paramref name="probe"/>, a
     /// bash script, run on the same display beside it: the game is started in the background, the
@@ -40,7 +44,7 @@ public sealed class WindowRun
     /// </summary>
     public static WindowRun StartProbed(string screen, string probe, params string[] veerArgs) => Run(screen, probe, veerArgs);
 
-    private static WindowRun Run(string screen, string? probe, string[] veerArgs)
+    private static WindowRun Run(string screen, string? probe, string[] veerArgs, IReadOnlyDictionary<string, string>? environment = null)
     {
         var xvfbRun = FindOnPath("xvfb-run");
         if (xvfbRun is null)
@@ -60,6 +64,10 @@ public sealed class WindowRun
             RedirectStandardError = true,
             UseShellExecute = false,
         };
+        foreach (var (name, value) in environment ?? new Dictionary<string, string>())
+        {
+            start.Environment[name] = value;
+        }
         var lead = probe is null
             ? new[] { "-a", "-s", $"-screen 0 {screen}", dotnet, veer }
             : new[] { "-a", "-s", $"-screen 0 {screen}", "bash", "-c", ProbeFrame + probe + "\nwait $game\n", "probe", dotnet, veer };

@@ -54,6 +54,7 @@ public class DamagedSaveTests
         { "twenty-one dropped: the last one counted", TextValues(21), "|", "\"k19\" (\"x\" is not a whole number) and 1 more);" },
         { "cut off, nothing after it", Whole[..(Whole.IndexOf("levelc", StringComparison.Ordinal) + 6)], "Color=1|", "(the file is cut off in line 5; kept 1 value and 0 block directions, and nothing after the damage);" },
         { "a line not in the game's layout forgets the open level", TwoLevels.Replace("\"levelcount\": 13,", "\"levelc\0\0\u0001 13,", StringComparison.Ordinal).Replace("\"7\": {", "\"7\" {", StringComparison.Ordinal), "Color=1,soundststaus=1|12/3=5", "the file is garbled from line 5; kept 2 values and 1 block direction, 2 entries of them from after the damage" },
+        { "a garbled line among a level's blocks forgets the level, so the blocks after it are not filed under a guess", TwoLevels.Replace("\"levelcount\": 13,", "\"levelc\0\0\u0001 13,", StringComparison.Ordinal).Replace("      \"3\": 5\n", "      \"3\": 5,\n      \"4\" 1,\n      \"5\": 2\n", StringComparison.Ordinal), "Color=1,soundststaus=1|7/1=2,12/3=5", "the file is garbled from line 5; kept 2 values and 2 block directions, 3 entries of them from after the damage" },
         { "the line the damage is found in is not read, though it looks whole", TwoLevels.Replace("    },\n    \"7\"", "    }\n    \"7\"", StringComparison.Ordinal), "Color=1,levelcount=13,soundststaus=1|12/3=5", "the file is garbled from line 12; kept 3 values and 1 block direction, and nothing after the damage" },
     };
 

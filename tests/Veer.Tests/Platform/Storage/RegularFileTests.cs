@@ -71,8 +71,10 @@ public class RegularFileTests
     [InlineData(1023, "1023 bytes")]
     [InlineData(1024, "1 KiB")]
     [InlineData(1536, "1.5 KiB")]
+    [InlineData(1365, "1.3 KiB")]
     [InlineData(1 << 20, "1 MiB")]
     [InlineData((1 << 20) + (1 << 19), "1.5 MiB")]
+    [InlineData(1398101, "1.3 MiB")]
     [InlineData(3 << 20, "3 MiB")]
     public void SizesReadAsPeopleSayThem(long bytes, string said) => Assert.Equal(said, RegularFile.Size(bytes));
 
@@ -117,12 +119,12 @@ public class RegularFileTests
             return;
         }
         using var dir = new TempDirectory();
-        var before = Directory.GetFiles("/proc/self/fd").Length;
+        var before = Directory.GetFileSystemEntries("/proc/self/fd").Length;
         for (var i = 0; i < 2000; i++)
         {
             Assert.True(NativeFiles.FlushFolder(dir.Path));
         }
         // Other tests open files meanwhile; a folder left open by each flush would be thousands.
-        Assert.InRange(Directory.GetFiles("/proc/self/fd").Length - before, int.MinValue, 500);
+        Assert.InRange(Directory.GetFileSystemEntries("/proc/self/fd").Length - before, int.MinValue, 500);
     }
 }

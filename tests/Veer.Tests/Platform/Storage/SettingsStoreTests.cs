@@ -55,8 +55,10 @@ public class SettingsStoreTests
         store.SetBlockDirection("12", 3, 3);
         store.SetBlockDirection("4", 2, 4);
         store.SetBlockDirection("12", 0, 5);
+        store.SetBlockDirection("21", 0, 6);
+        store.SetBlockDirection("13", 1, 7);
 
-        Assert.Equal(["4/2", "12/0", "12/3", "12/10", "100/0"], store.BlockDirections.Select(b => $"{b.Level}/{b.Index}"));
+        Assert.Equal(["4/2", "12/0", "12/3", "12/10", "13/1", "21/0", "100/0"], store.BlockDirections.Select(b => $"{b.Level}/{b.Index}"));
     }
 
     public static TheoryData<string> NextChanges => new() { "a block turned", "a block turned and a value written in one frame" };
@@ -161,6 +163,7 @@ public class SettingsStoreTests
         var line = Assert.Single(log.Messages(LogLevel.Error));
         Assert.Contains("nor moved aside", line, StringComparison.Ordinal);
         Assert.Contains("will not be overwritten this run", line, StringComparison.Ordinal);
+        Assert.False(store.IsDirty);
         store.SetInt("levelcount", 7);
         Assert.False(store.Save());
         Assert.Equal(damaged, File.ReadAllText(path));
