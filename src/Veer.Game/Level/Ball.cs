@@ -45,6 +45,10 @@ public sealed class Ball : Behaviour
         if (copy is not null)
         {
             arrowAction = copy;
+            if (copy.GetComponent<BallArrowTint>() is { } tint)
+            {
+                tint.Ball = this;
+            }
             copy.Transform.SetParent(Transform);
             copy.Transform.LocalPosition = Vector3.Zero;
             copy.Transform.LocalScale = new Vector3(0.8f, 0.8f, 0.8f);

@@ -69,7 +69,11 @@ public sealed class LevelController : Behaviour, Widgets.IThemeSource
     {
         ShrinkSpeed = 0.00005f;
         Settings.SetInt(StoreKeys.MaxLevels, 40);
-        Resources.Instantiate("Init_Animation_Object", "Init_Animation_Object");
+        var slide = Resources.Instantiate("Init_Animation_Object", "Init_Animation_Object")?.GetComponent<Presentation.ControlsSlideIn>();
+        if (slide is not null && Parts is not null)
+        {
+            slide.Take(Parts, Ball);
+        }
 
         var prefab = Resources.Load("divider");
         var controls = Parts?.Controls;

@@ -87,13 +87,13 @@ public static class LevelSceneBuilder
         var size = LevelLayout.ControlSize;
         var disc = Palette.Panel;
 
-        Ui.Shortcut(Ui.IconButton("restart", c, Ui.Top, LevelLayout.Restart, size, Shape.Restart, disc, Palette.Piece, controller.Restart), Key.R);
+        var restart = Ui.Shortcut(Ui.IconButton("restart", c, Ui.Top, LevelLayout.Restart, size, Shape.Restart, disc, Palette.Piece, controller.Restart), Key.R);
         var sound = Ui.Shortcut(Ui.IconButton("sound", c, Ui.Top, LevelLayout.SoundBeforeReanchor, size, Shape.SoundOff, disc, Palette.Muted, controller.ToggleSound), Key.M);
         var symbol = Ui.Rect("symbol", sound.Transform, Ui.Centre, Vector2.Zero, new Vector2(size, size));
         Ui.Image(symbol, Shape.Circle, disc, takesHits: false);
         var on = Ui.Rect("glyph", symbol.Transform, Ui.Centre, Vector2.Zero, new Vector2(size * 0.56f, size * 0.56f));
         Ui.Image(on, Shape.SoundOn, Palette.Piece, takesHits: false);
-        Ui.IconButton("star", c, Ui.Top, LevelLayout.StarBeforeReanchor, size, Shape.Star, disc, Palette.Piece, controller.RateUs);
+        var rate = Ui.IconButton("star", c, Ui.Top, LevelLayout.StarBeforeReanchor, size, Shape.Star, disc, Palette.Piece, controller.RateUs);
         var number = Ui.Label("level", c, Ui.Top, LevelLayout.Level, new Vector2(240f, size), "", 96, Palette.Piece);
         number.GameObject.AddComponent<ClickThrough>();
         var pause = BuildPausePanel(canvas, controller, hints);
@@ -118,6 +118,9 @@ public static class LevelSceneBuilder
         controller.Parts = new LevelCanvas
         {
             Controls = c,
+            Restart = restart.Transform,
+            Sound = sound.Transform,
+            Star = rate.Transform,
             SoundSymbol = symbol.Transform,
             PauseButton = pauseButton.Transform,
             LevelNumber = number,
