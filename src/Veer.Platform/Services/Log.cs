@@ -1,6 +1,6 @@
 namespace Veer.Platform.Services;
 
-/// <summary>The log of the engine running on this thread, for components.</summary>
+/// <summary>The log of the engine whose scope is open (see <see cref="EngineScope"/>), for components.</summary>
 public static class Log
 {
     public static void Info(string message) => Engine.Current.Log.Info(message);
