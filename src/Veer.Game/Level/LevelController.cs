@@ -37,10 +37,6 @@ public sealed class LevelController : Behaviour, Widgets.IThemeSource
     /// The game-over panel shows in this frame's Update, as it always has.
     /// </summary>
     public bool GameOver { get; private set; }
-    private Color pink;
-    private Color red;
-    private Color green;
-    private Color blue;
     private int soundStatus;
     private bool gameOverShown;
     private bool successShown;
@@ -149,11 +145,7 @@ public sealed class LevelController : Behaviour, Widgets.IThemeSource
             levelText.Value = currentLevel.ToString(CultureInfo.InvariantCulture);
         }
 
-        pink = Scenes.Palette.Pink;
-        red = Scenes.Palette.LevelDark;
-        green = Scenes.Palette.Green;
-        blue = Scenes.Palette.Blue;
-        var picked = Scenes.Palette.Pick(Settings.GetInt(StoreKeys.Color), pink, red, green, blue);
+        var picked = Scenes.Palette.Theme(Settings.GetInt(StoreKeys.Color), Scenes.Palette.LevelDark);
         if (picked is { } colour)
         {
             ThemeColor = colour;

@@ -8,19 +8,11 @@ namespace Veer.Game.LevelSelection;
 public sealed class LevelSelectionController : Behaviour, Widgets.IThemeSource
 {
     public Color ThemeColor { get; set; }
-    private Color pink;
-    private Color red;
-    private Color green;
-    private Color blue;
 
     protected override void Start()
     {
-        pink = Scenes.Palette.Pink;
-        red = Scenes.Palette.SelectionRed;
-        green = Scenes.Palette.Green;
-        blue = Scenes.Palette.Blue;
         // A stored index the palette does not have keeps the colour the scene was built with.
-        var picked = Scenes.Palette.Pick(Settings.GetInt(StoreKeys.Color), pink, red, green, blue);
+        var picked = Scenes.Palette.Theme(Settings.GetInt(StoreKeys.Color), Scenes.Palette.SelectionRed);
         if (picked is { } colour)
         {
             ThemeColor = colour;

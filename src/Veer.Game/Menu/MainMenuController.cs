@@ -8,10 +8,6 @@ namespace Veer.Game.Menu;
 public sealed class MainMenuController : Behaviour, Widgets.IThemeSource
 {
     public Color ThemeColor { get; set; }
-    private Color pink;
-    private Color red;
-    private Color green;
-    private Color blue;
     public GameObject? ExitPanel;
 
     /// <summary>What the rate button opens.</summary>
@@ -26,14 +22,10 @@ public sealed class MainMenuController : Behaviour, Widgets.IThemeSource
         }
         Settings.SetInt(StoreKeys.RestartCount, 0);
 
-        pink = Scenes.Palette.Pink;
-        red = Scenes.Palette.MenuDark;
-        green = Scenes.Palette.Green;
-        blue = Scenes.Palette.Blue;
 
         var theme = Random.Range(0, 4);
         Settings.SetInt(StoreKeys.Color, theme);
-        ThemeColor = Scenes.Palette.Pick(theme, pink, red, green, blue) ?? blue;
+        ThemeColor = Scenes.Palette.Theme(theme, Scenes.Palette.MenuDark) ?? Scenes.Palette.Blue;
         var camera = GetComponent<Camera>();
         if (camera is not null)
         {
