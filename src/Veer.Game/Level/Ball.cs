@@ -40,7 +40,8 @@ public sealed class Ball : Behaviour
     protected override void Start()
     {
         Transform.LocalScale = new Vector3(0.3f, 0.3f, 0.3f);
-        InvokeRepeating(Move, 0f, 0.005f);
+        var steps = InvokeRepeating(Move, 0f, 0.005f);
+        GetComponent<SmoothedMotion>()?.FollowTimer(steps);
         var copy = Resources.Instantiate("arrow_action", "arrow_action");
         if (copy is not null)
         {

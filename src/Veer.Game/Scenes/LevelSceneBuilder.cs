@@ -223,6 +223,7 @@ public static class LevelSceneBuilder
         // Facing the way Start sends it, so the waiting ball's pointer shows that way.
         o.Transform.EulerAngles = new Vector3(0f, 0f, 45f * piece.Direction);
         o.AddComponent<CircleCollider2D>().Radius = 0.5f;
+        o.AddComponent<SmoothedMotion>();
         var ball = o.AddComponent<Ball>();
         ball.Direction = piece.Direction;
         return ball;
@@ -330,6 +331,7 @@ public static class LevelSceneBuilder
         _ = rail;
         var flagObject = Flag("moving flag", new Vector3(goal.Position, 0f), track.Transform, controller, ball);
         var slide = flagObject.AddComponent<MovingGoalFlag>();
+        flagObject.AddComponent<SmoothedMotion>();
         slide.AlongX = moving.AlongX;
         slide.StepSize = moving.Step;
         Sensor(from);
@@ -400,6 +402,7 @@ public static class LevelSceneBuilder
         collider.Size = new Vector2(0.72f, 0.24f);
         collider.IsTrigger = true;
         var motion = blade.AddComponent<Guillotine>();
+        blade.AddComponent<SmoothedMotion>();
         motion.CaughtBall += controller.Lose;
         motion.StepSize = h.Step;
         motion.InitialDirection = h.Direction;
@@ -414,6 +417,7 @@ public static class LevelSceneBuilder
         collider.Radius = 0.15f;
         collider.IsTrigger = true;
         var motion = bolt.AddComponent<Zap>();
+        bolt.AddComponent<SmoothedMotion>();
         motion.CaughtBall += controller.Lose;
         motion.StepSize = h.Step;
         motion.AlongX = !h.Vertical;
@@ -435,6 +439,7 @@ public static class LevelSceneBuilder
         collider.IsTrigger = true;
         bar.AddComponent<Rigidbody2D>();
         var motion = bar.AddComponent<ZigzagMover>();
+        bar.AddComponent<SmoothedMotion>();
         motion.MaxX = h.Bound;
         motion.Speed = h.Speed;
         bar.AddComponent<Border>().CaughtBall += controller.Lose;
@@ -451,6 +456,7 @@ public static class LevelSceneBuilder
         collider.IsTrigger = true;
         var body = weight.AddComponent<Rigidbody2D>();
         var swing = weight.AddComponent<Level.Pendulum>();
+        weight.AddComponent<SmoothedMotion>();
         weight.AddComponent<Border>().CaughtBall += controller.Lose;
 
         var anchor = Ui.Sprite("Anchor", Vector3.Zero, Shape.Circle, new Vector2(0.18f, 0.18f), Palette.Muted, OrderHazard + 1, group.Transform);
