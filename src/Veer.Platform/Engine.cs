@@ -3,6 +3,7 @@ using System.Numerics;
 using Veer.Platform.Audio;
 using Veer.Platform.Objects;
 using Veer.Platform.Physics;
+using Veer.Platform.Rendering;
 using Veer.Platform.Services;
 using Veer.Platform.Storage;
 using Veer.Platform.Timing;
@@ -117,6 +118,8 @@ public sealed class Engine : IDisposable
     internal CoroutineScheduler Coroutines { get; }
 
     internal TimerScheduler Timers { get; }
+
+    internal SmoothedMotions Motions { get; } = new();
 
     internal Scene SceneForNewObjects => loader.SceneForNewObjects;
 
@@ -267,6 +270,7 @@ public sealed class Engine : IDisposable
         for (var s = 0; s < steps; s++)
         {
             Clock.InFixedStep = true;
+            Motions.BeforeFixedStep();
             try
             {
                 lifecycle.RunMoment(ComponentLifecycle.Moment.FixedUpdate);
@@ -276,6 +280,7 @@ public sealed class Engine : IDisposable
             {
                 Clock.InFixedStep = false;
             }
+            Motions.AfterFixedStep();
             Clock.AdvanceFixedTime();
         }
     }

@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace Veer.Platform;
 
-/// <summary>The current frame's input, for components. Reads the engine running on this thread.</summary>
+/// <summary>The current frame's input, for components, of the engine whose scope is open (see <see cref="EngineScope"/>).</summary>
 public static class Input
 {
     public static Vector2 PointerPosition => Engine.Current.CurrentInput.PointerPosition;

@@ -21,6 +21,9 @@ internal sealed class WindowInput : IDisposable
     private readonly PressTally tally = new();
     private readonly RawPressWatch? watch;
 
+    // One poll's presses of keys other than back, kept from poll to poll so a poll without keys allocates nothing.
+    private readonly List<KeyboardKey> pressed = [];
+
     public WindowInput(RawPressWatch? watch) => this.watch = watch;
 
     /// <summary>Polls the system's events now and reads what the poll saw.</summary>
@@ -41,6 +44,7 @@ internal sealed class WindowInput : IDisposable
         queue.SecondaryAndWheel(Raylib.IsMouseButtonPressed(MouseButton.Right) ? 1 : 0, Raylib.GetMouseWheelMove());
 
         var backPresses = 0;
+        pressed.Clear();
         for (var key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed())
         {
             if (key is (int)KeyboardKey.Escape or (int)KeyboardKey.Backspace)
@@ -49,30 +53,69 @@ internal sealed class WindowInput : IDisposable
             }
             else
             {
-                queue.Key(GameKey((KeyboardKey)key));
+                pressed.Add((KeyboardKey)key);
+            }
+        }
+        if (pressed.Count > 0)
+        {
+            foreach (var key in GameKeys(pressed, k => Raylib.IsKeyDown(k) || Raylib.IsKeyReleased(k)))
+            {
+                queue.Key(key);
             }
         }
         queue.Back(Raylib.IsKeyDown(KeyboardKey.Escape) || Raylib.IsKeyDown(KeyboardKey.Backspace), backPresses);
     }
 
-    /// <summary>A key of the keyboard as the game's key, with the modifiers held now; none for a key the game does not read or a chord with Control or the system key.</summary>
-    private static KeyPress GameKey(KeyboardKey key)
+    /// <summary>
+    /// The game's keys among one poll's presses, in order, each with the modifiers held for it; none
+    /// for a key the game does not read or a chord with Control or the system key. A chord typed
+    /// quickly (a key mapper, a remote desktop) can go down and up within one poll, so how a
+    /// modifier stands after the poll is not enough: it counts for a key when <paramref name="heldInPoll"/>
+    /// says it was down at some moment of the poll, or when it was pressed before the key in the same poll.
+    /// Else Alt+Enter would reach the game as Enter and press the button with the ring.
+    /// </summary>
+    internal static List<KeyPress> GameKeys(IReadOnlyList<KeyboardKey> pressed, Func<KeyboardKey, bool> heldInPoll)
     {
-        if (Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl)
-            || Raylib.IsKeyDown(KeyboardKey.LeftSuper) || Raylib.IsKeyDown(KeyboardKey.RightSuper))
+        var keys = new List<KeyPress>();
+        var control = false;
+        var chord = KeyModifiers.None;
+        bool Held(KeyboardKey left, KeyboardKey right) => heldInPoll(left) || heldInPoll(right);
+        foreach (var key in pressed)
         {
-            return KeyPress.None;
+            switch (key)
+            {
+                case KeyboardKey.LeftControl or KeyboardKey.RightControl or KeyboardKey.LeftSuper or KeyboardKey.RightSuper:
+                    control = true;
+                    continue;
+                case KeyboardKey.LeftShift or KeyboardKey.RightShift:
+                    chord |= KeyModifiers.Shift;
+                    continue;
+                case KeyboardKey.LeftAlt or KeyboardKey.RightAlt:
+                    chord |= KeyModifiers.Alt;
+                    continue;
+            }
+            var game = GameKey(key);
+            if (game == Key.None || control || Held(KeyboardKey.LeftControl, KeyboardKey.RightControl) || Held(KeyboardKey.LeftSuper, KeyboardKey.RightSuper))
+            {
+                continue;
+            }
+            var modifiers = chord;
+            if (Held(KeyboardKey.LeftShift, KeyboardKey.RightShift))
+            {
+                modifiers |= KeyModifiers.Shift;
+            }
+            if (Held(KeyboardKey.LeftAlt, KeyboardKey.RightAlt))
+            {
+                modifiers |= KeyModifiers.Alt;
+            }
+            keys.Add(new KeyPress(game, modifiers));
         }
-        var modifiers = KeyModifiers.None;
-        if (Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift))
-        {
-            modifiers |= KeyModifiers.Shift;
-        }
-        if (Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt))
-        {
-            modifiers |= KeyModifiers.Alt;
-        }
-        var game = key switch
+        return keys;
+    }
+
+    /// <summary>A key of the keyboard as the game's key; none for a key the game does not read.</summary>
+    private static Key GameKey(KeyboardKey key) =>
+        key switch
         {
             KeyboardKey.Tab => Key.Tab,
             KeyboardKey.Space => Key.Space,
@@ -92,8 +135,6 @@ internal sealed class WindowInput : IDisposable
             KeyboardKey.F11 => Key.F11,
             _ => Key.None,
         };
-        return game == Key.None ? KeyPress.None : new KeyPress(game, modifiers);
-    }
 
     /// <summary>The next frame's input, edge by edge (see <see cref="InputQueue"/>).</summary>
     public FrameInput NextFrame() => queue.NextFrame();

@@ -29,12 +29,16 @@ internal sealed class RaylibPainter
     /// <summary>Whether the last capture was written.</summary>
     public bool? CaptureSucceeded { get; private set; }
 
+    /// <summary>Where the calls of each frame drawn are also kept, for the drawing benchmark; null keeps nothing.</summary>
+    public DrawRecording? Recording { get; set; }
+
     public void Draw(Engine engine)
     {
         walker.Walk(engine);
         var detail = Platform.Ui.Canvas.ScaleFor(engine.ScreenWidth, engine.ScreenHeight);
         ClipRect? clip = null;
 
+        Recording?.BeginFrame(walker.Background);
         Raylib.BeginDrawing();
         Raylib.ClearBackground(ToRaylib(walker.Background));
         // Shapes are cut in whichever winding suits them; none must be culled for it.
@@ -43,7 +47,9 @@ internal sealed class RaylibPainter
         {
             if (command.Clip != clip)
             {
-                Cut(clip = command.Clip);
+                clip = command.Clip;
+                Recording?.Cut(clip);
+                Cut(clip);
             }
             if (command.IsText)
             {
@@ -54,11 +60,13 @@ internal sealed class RaylibPainter
                 mesh.Clear();
                 mesh.Placement = new Placement(command.Centre, command.Rotation, command.MirrorX, command.MirrorY);
                 ShapeArt.Draw(mesh, command.Shape, command.Size, command.Color, detail);
+                Recording?.Triangles(mesh.Vertices);
                 Submit(mesh.Vertices);
             }
         }
         if (clip is not null)
         {
+            Recording?.Cut(null);
             Cut(null);
         }
         if (engine.EventSystem.Focus.Ring is { } ring && !AdShowing(engine))
@@ -67,6 +75,7 @@ internal sealed class RaylibPainter
             mesh.Clear();
             var (band, edge) = FocusRingArt.Against(walker.Background, focus.RingColor, focus.RingEdgeColor);
             FocusRingArt.Draw(mesh, ring, engine.ScreenHeight, detail, band, edge);
+            Recording?.Triangles(mesh.Vertices);
             Submit(mesh.Vertices);
         }
         if (CapturePath is { } path)
@@ -80,7 +89,7 @@ internal sealed class RaylibPainter
     private static bool AdShowing(Engine engine) => engine.Ads is Platform.Services.LocalAdService { Overlay: { IsShowing: true } };
 
     /// <summary>Cuts what is drawn from here on to a rect of the screen, or lets it reach the whole window again.</summary>
-    private static void Cut(ClipRect? rect)
+    internal static void Cut(ClipRect? rect)
     {
         // Both calls draw what is batched first, so what came before keeps its own cut.
         if (rect is { } r)
@@ -101,12 +110,13 @@ internal sealed class RaylibPainter
         {
             if (line.Text.Length > 0)
             {
+                Recording?.Text(line.Text, line.TopLeft, line.FontPixels, color);
                 font.Draw(line.Text, line.TopLeft, line.FontPixels, color);
             }
         }
     }
 
-    private static void Submit(ReadOnlySpan<MeshVertex> vertices)
+    internal static void Submit(ReadOnlySpan<MeshVertex> vertices)
     {
         for (var start = 0; start < vertices.Length; start += VerticesPerBatch)
         {

@@ -90,7 +90,7 @@ internal sealed class SceneWalker
         foreach (var (renderer, _) in sprites)
         {
             var t = renderer.Transform;
-            var position = t.Position;
+            var (position, angle) = SmoothedMotion.DrawnPlacement(t);
             var scale = t.LossyScale;
             var sprite = renderer.Sprite!;
             Commands.Add(new DrawCommand
@@ -100,7 +100,7 @@ internal sealed class SceneWalker
                     width / 2f + (position.X - eye.X) * pixelsPerUnit,
                     height / 2f - (position.Y - eye.Y) * pixelsPerUnit),
                 Size = new Vector2(MathF.Abs(sprite.Width * scale.X), MathF.Abs(sprite.Height * scale.Y)) * pixelsPerUnit,
-                Rotation = t.EulerAngles.Z,
+                Rotation = angle,
                 MirrorX = scale.X < 0f != sprite.Width < 0f,
                 MirrorY = scale.Y < 0f != sprite.Height < 0f,
                 Color = renderer.Color,

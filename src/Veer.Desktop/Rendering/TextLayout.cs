@@ -55,39 +55,57 @@ internal static class TextLayout
             return px;
         }
         var widest = 0f;
-        foreach (var line in text.Text!.Split('\n'))
+        // Most texts are one line, and a steady frame allocates nothing: no split for them.
+        if (!text.Text!.Contains('\n'))
         {
-            widest = MathF.Max(widest, measure.Width(line.TrimEnd('\r'), px));
+            widest = measure.Width(text.Text.TrimEnd('\r'), px);
+        }
+        else
+        {
+            foreach (var line in text.Text.Split('\n'))
+            {
+                widest = MathF.Max(widest, measure.Width(line.TrimEnd('\r'), px));
+            }
         }
         return widest <= text.Size.X ? px : MathF.Max(text.MinFontPixels, px * text.Size.X / widest);
     }
 
     private static void Wrap(string text, float px, float width, ITextMeasurer measure, List<string> lines)
     {
+        if (!text.Contains('\n'))
+        {
+            WrapParagraph(text, px, width, measure, lines);
+            return;
+        }
         foreach (var paragraph in text.Replace("\r\n", "\n", StringComparison.Ordinal).Split('\n'))
         {
-            if (width <= 0f || measure.Width(paragraph, px) <= width)
-            {
-                lines.Add(paragraph);
-                continue;
-            }
-            var words = paragraph.Split(' ', StringSplitOptions.RemoveEmptyEntries);
-            var current = "";
-            foreach (var word in words)
-            {
-                var candidate = current.Length == 0 ? word : current + " " + word;
-                if (current.Length > 0 && measure.Width(candidate, px) > width)
-                {
-                    lines.Add(current);
-                    current = word;
-                }
-                else
-                {
-                    current = candidate;
-                }
-            }
-            lines.Add(current);
+            WrapParagraph(paragraph, px, width, measure, lines);
         }
+    }
+
+    private static void WrapParagraph(string paragraph, float px, float width, ITextMeasurer measure, List<string> lines)
+    {
+        if (width <= 0f || measure.Width(paragraph, px) <= width)
+        {
+            lines.Add(paragraph);
+            return;
+        }
+        var words = paragraph.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+        var current = "";
+        foreach (var word in words)
+        {
+            var candidate = current.Length == 0 ? word : current + " " + word;
+            if (current.Length > 0 && measure.Width(candidate, px) > width)
+            {
+                lines.Add(current);
+                current = word;
+            }
+            else
+            {
+                current = candidate;
+            }
+        }
+        lines.Add(current);
     }
 
     /// <summary>0 top, 1 middle, 2 bottom.</summary>

@@ -144,8 +144,9 @@ public sealed class HintLayer : Behaviour
                 Show(kept, markNext: true);
             }
         }
-        // While paused, H is the pause panel's "Hint" button's own shortcut.
-        if (Input.KeyPressed.Is(Key.H) && Controller is { IsPaused: false })
+        // While paused, H is the pause panel's "Hint" button's own shortcut; under the success or
+        // the lost ball's panel (and the video over it) the level is covered, so H is too.
+        if (Input.KeyPressed.Is(Key.H) && Controller is { IsPaused: false, IsSuccessShown: false, IsGameOverShown: false })
         {
             Ask();
         }

@@ -40,11 +40,16 @@ public sealed class Ball : Behaviour
     protected override void Start()
     {
         Transform.LocalScale = new Vector3(0.3f, 0.3f, 0.3f);
-        InvokeRepeating(Move, 0f, 0.005f);
+        var steps = InvokeRepeating(Move, 0f, 0.005f);
+        GetComponent<SmoothedMotion>()?.FollowTimer(steps);
         var copy = Resources.Instantiate("arrow_action", "arrow_action");
         if (copy is not null)
         {
             arrowAction = copy;
+            if (copy.GetComponent<BallArrowTint>() is { } tint)
+            {
+                tint.Ball = this;
+            }
             copy.Transform.SetParent(Transform);
             copy.Transform.LocalPosition = Vector3.Zero;
             copy.Transform.LocalScale = new Vector3(0.8f, 0.8f, 0.8f);

@@ -5,13 +5,15 @@ public sealed class BallArrowTint : Behaviour
 {
     public float FinalAlpha;
 
+    /// <summary>The ball whose colour the sprite takes, handed over by the ball that makes it.</summary>
+    public Ball? Ball { get; set; }
+
     protected override void Start()
     {
         var sprite = GetComponent<SpriteRenderer>();
-        var theBall = GameObject.Find("ball")?.GetComponent<Ball>();
-        if (sprite is not null && theBall is not null)
+        if (sprite is not null && Ball is not null)
         {
-            sprite.Color = theBall.Tint;
+            sprite.Color = Ball.Tint;
         }
     }
 

@@ -9,6 +9,13 @@ public sealed class LevelCanvas
     /// <summary>"Canvas/Controls": the bar at the top.</summary>
     public required Transform Controls { get; init; }
 
+    /// <summary>"Canvas/Controls/restart", "Canvas/Controls/sound" and "Canvas/Controls/star": the bar's buttons that slide in.</summary>
+    public required Transform Restart { get; init; }
+
+    public required Transform Sound { get; init; }
+
+    public required Transform Star { get; init; }
+
     /// <summary>"Canvas/Controls/sound/symbol": the sounding speaker, hidden while muted.</summary>
     public required Transform SoundSymbol { get; init; }
 

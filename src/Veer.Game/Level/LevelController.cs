@@ -10,7 +10,7 @@ namespace Veer.Game.Level;
 /// panels, pauses, records progress and leaves for the next level, a restart or the main menu.
 /// Other components reach it by looking up "Main Camera" and use its public fields directly.
 /// </summary>
-public sealed class LevelController : Behaviour
+public sealed class LevelController : Behaviour, Widgets.IThemeSource
 {
     /// <summary>The ad unit the rewarded skip asks for.</summary>
     public string RewardedAdUnitId { get; set; } = GameConfiguration.DefaultRewardedAdUnitId;
@@ -20,7 +20,7 @@ public sealed class LevelController : Behaviour
 
     private IRewardedAd? rewardedAd;
     private AdRequest? rewardedRequest;
-    public Color ThemeColor;
+    public Color ThemeColor { get; set; }
     public int BlocksLeft;
 
     /// <summary>The canvas's panels and controls, handed over by the level builder.</summary>
@@ -37,10 +37,6 @@ public sealed class LevelController : Behaviour
     /// The game-over panel shows in this frame's Update, as it always has.
     /// </summary>
     public bool GameOver { get; private set; }
-    private Color pink;
-    private Color red;
-    private Color green;
-    private Color blue;
     private int soundStatus;
     private bool gameOverShown;
     private bool successShown;
@@ -69,7 +65,11 @@ public sealed class LevelController : Behaviour
     {
         ShrinkSpeed = 0.00005f;
         Settings.SetInt(StoreKeys.MaxLevels, 40);
-        Resources.Instantiate("Init_Animation_Object", "Init_Animation_Object");
+        var slide = Resources.Instantiate("Init_Animation_Object", "Init_Animation_Object")?.GetComponent<Presentation.ControlsSlideIn>();
+        if (slide is not null && Parts is not null)
+        {
+            slide.Take(Parts, Ball);
+        }
 
         var prefab = Resources.Load("divider");
         var controls = Parts?.Controls;
@@ -145,11 +145,7 @@ public sealed class LevelController : Behaviour
             levelText.Value = currentLevel.ToString(CultureInfo.InvariantCulture);
         }
 
-        pink = Scenes.Palette.Pink;
-        red = Scenes.Palette.LevelDark;
-        green = Scenes.Palette.Green;
-        blue = Scenes.Palette.Blue;
-        var picked = Scenes.Palette.Pick(Settings.GetInt(StoreKeys.Color), pink, red, green, blue);
+        var picked = Scenes.Palette.Theme(Settings.GetInt(StoreKeys.Color), Scenes.Palette.LevelDark);
         if (picked is { } colour)
         {
             ThemeColor = colour;
@@ -168,7 +164,7 @@ public sealed class LevelController : Behaviour
             Paint(icon, c);
         }
         Parts?.SuccessSpark.GameObject.SetActive(false);
-        var tint = icon?.GameObject.GetComponent<LevelImageTint>();
+        var tint = icon?.GameObject.GetComponent<ImageTint>();
         if (tint is not null)
         {
             Destroy(tint);

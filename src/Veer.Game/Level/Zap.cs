@@ -20,6 +20,7 @@ public sealed class Zap : Behaviour, IDeadlyToBall
         if (other.Name == "holder" && Transform.Parent is { } start)
         {
             Transform.Position = start.Position;
+            GetComponent<SmoothedMotion>()?.Snap();
         }
         if (other.Name == "ball")
         {

@@ -10,10 +10,6 @@ namespace Veer.Game.LevelSelection;
 public sealed class LevelButtonLook : Behaviour
 {
     private Color themeColor;
-    private Color pink;
-    private Color red;
-    private Color green;
-    private Color blue;
 
     // Whether "Color" named a palette entry; if not, open labels keep the colour the scene gave
     // them rather than taking an all-zero, invisible one.
@@ -21,12 +17,8 @@ public sealed class LevelButtonLook : Behaviour
 
     protected override void Start()
     {
-        pink = Scenes.Palette.Pink;
-        red = Scenes.Palette.LabelRed;
-        green = Scenes.Palette.Green;
-        blue = Scenes.Palette.Blue;
         // A stored index the palette does not have keeps the colour the scene was built with.
-        var picked = Scenes.Palette.Pick(Settings.GetInt(StoreKeys.Color), pink, red, green, blue);
+        var picked = Scenes.Palette.Theme(Settings.GetInt(StoreKeys.Color), Scenes.Palette.LabelRed);
         if (picked is { } colour)
         {
             themeColor = colour;

@@ -22,6 +22,9 @@ public sealed class LevelGrid : Behaviour
     public AudioSource? ClickSound { get; set; }
 
     public GameObject? Music { get; set; }
+
+    /// <summary>The scene's controller, whose theme each button's tints take; handed over by the scene builder.</summary>
+    public Widgets.IThemeSource? Theme { get; set; }
     private int column = 1;
     private int pageColumn;
     private int row = 1;
@@ -45,6 +48,7 @@ public sealed class LevelGrid : Behaviour
                 start.ClickSound = ClickSound;
                 start.Music = Music;
             }
+            HandTheme(copy);
 
             var k = column - 1;
             var across = (pageColumn + k + 0.5f) * 0.25f;
@@ -90,4 +94,18 @@ public sealed class LevelGrid : Behaviour
         4 => 0.5f - 1f / (verticalDivision * 2f),
         _ => 0.5f - 1f / verticalDivision,
     };
+
+    private void HandTheme(GameObject o)
+    {
+        var tints = new List<Widgets.ThemeTint>();
+        o.GetComponents(tints);
+        foreach (var tint in tints)
+        {
+            tint.Theme = Theme;
+        }
+        foreach (var child in o.Transform.Children)
+        {
+            HandTheme(child.GameObject);
+        }
+    }
 }

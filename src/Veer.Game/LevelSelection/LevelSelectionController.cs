@@ -5,22 +5,14 @@ namespace Veer.Game.LevelSelection;
 /// stored, paints the background with it, and leads back to the main menu by the back key or the
 /// home button. The tints of this scene read its <see cref="ThemeColor"/>.
 /// </summary>
-public sealed class LevelSelectionController : Behaviour
+public sealed class LevelSelectionController : Behaviour, Widgets.IThemeSource
 {
-    public Color ThemeColor;
-    private Color pink;
-    private Color red;
-    private Color green;
-    private Color blue;
+    public Color ThemeColor { get; set; }
 
     protected override void Start()
     {
-        pink = Scenes.Palette.Pink;
-        red = Scenes.Palette.SelectionRed;
-        green = Scenes.Palette.Green;
-        blue = Scenes.Palette.Blue;
         // A stored index the palette does not have keeps the colour the scene was built with.
-        var picked = Scenes.Palette.Pick(Settings.GetInt(StoreKeys.Color), pink, red, green, blue);
+        var picked = Scenes.Palette.Theme(Settings.GetInt(StoreKeys.Color), Scenes.Palette.SelectionRed);
         if (picked is { } colour)
         {
             ThemeColor = colour;

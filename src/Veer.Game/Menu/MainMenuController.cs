@@ -5,13 +5,9 @@ namespace Veer.Game.Menu;
 /// on first use and draws a new theme colour; its operations are the menu's buttons, and the back
 /// key opens and closes the exit panel.
 /// </summary>
-public sealed class MainMenuController : Behaviour
+public sealed class MainMenuController : Behaviour, Widgets.IThemeSource
 {
-    public Color ThemeColor;
-    private Color pink;
-    private Color red;
-    private Color green;
-    private Color blue;
+    public Color ThemeColor { get; set; }
     public GameObject? ExitPanel;
 
     /// <summary>What the rate button opens.</summary>
@@ -26,14 +22,10 @@ public sealed class MainMenuController : Behaviour
         }
         Settings.SetInt(StoreKeys.RestartCount, 0);
 
-        pink = Scenes.Palette.Pink;
-        red = Scenes.Palette.MenuDark;
-        green = Scenes.Palette.Green;
-        blue = Scenes.Palette.Blue;
 
         var theme = Random.Range(0, 4);
         Settings.SetInt(StoreKeys.Color, theme);
-        ThemeColor = Scenes.Palette.Pick(theme, pink, red, green, blue) ?? blue;
+        ThemeColor = Scenes.Palette.Theme(theme, Scenes.Palette.MenuDark) ?? Scenes.Palette.Blue;
         var camera = GetComponent<Camera>();
         if (camera is not null)
         {

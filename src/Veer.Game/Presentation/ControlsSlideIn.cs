@@ -9,6 +9,7 @@ namespace Veer.Game.Presentation;
 public sealed class ControlsSlideIn : Behaviour
 {
     public EasingCurve SlideCurve = EasingCurve.EaseInOut();
+    private Level.Ball? ball;
     private RectTransform? restart;
     private RectTransform? sound;
     private RectTransform? star;
@@ -26,13 +27,20 @@ public sealed class ControlsSlideIn : Behaviour
     private Vector3 shootInitialPosition;
     private float time = 0.2f;
 
-    protected override void Awake()
+    /// <summary>
+    /// The controls to slide and the ball whose colour the level number keeps. The level's
+    /// controller hands them over as it makes the slide, in the same step, and they are parked off
+    /// screen at once.
+    /// </summary>
+    public void Take(Level.LevelCanvas parts, Level.Ball? ball)
     {
-        restart = GameObject.FindPath("Canvas/Controls/restart") as RectTransform;
-        sound = GameObject.FindPath("Canvas/Controls/sound") as RectTransform;
-        star = GameObject.FindPath("Canvas/Controls/star") as RectTransform;
-        level = GameObject.FindPath("Canvas/Controls/level") as RectTransform;
-        shoot = GameObject.FindPath("Canvas/Start") as RectTransform;
+        ArgumentNullException.ThrowIfNull(parts);
+        this.ball = ball;
+        restart = parts.Restart as RectTransform;
+        sound = parts.Sound as RectTransform;
+        star = parts.Star as RectTransform;
+        level = parts.LevelNumber.Transform as RectTransform;
+        shoot = parts.Start as RectTransform;
         foreach (var control in new[] { restart, sound, star, level })
         {
             if (control is not null)
@@ -75,10 +83,9 @@ public sealed class ControlsSlideIn : Behaviour
     protected override void Update()
     {
         var text = level?.GameObject.GetComponent<Text>();
-        var theBall = GameObject.Find("ball")?.GetComponent<Level.Ball>();
-        if (text is not null && theBall is not null)
+        if (text is not null && ball is not null)
         {
-            text.Color = theBall.Tint;
+            text.Color = ball.Tint;
         }
     }
 

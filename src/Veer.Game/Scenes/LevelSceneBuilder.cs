@@ -87,13 +87,13 @@ public static class LevelSceneBuilder
         var size = LevelLayout.ControlSize;
         var disc = Palette.Panel;
 
-        Ui.Shortcut(Ui.IconButton("restart", c, Ui.Top, LevelLayout.Restart, size, Shape.Restart, disc, Palette.Piece, controller.Restart), Key.R);
+        var restart = Ui.Shortcut(Ui.IconButton("restart", c, Ui.Top, LevelLayout.Restart, size, Shape.Restart, disc, Palette.Piece, controller.Restart), Key.R);
         var sound = Ui.Shortcut(Ui.IconButton("sound", c, Ui.Top, LevelLayout.SoundBeforeReanchor, size, Shape.SoundOff, disc, Palette.Muted, controller.ToggleSound), Key.M);
         var symbol = Ui.Rect("symbol", sound.Transform, Ui.Centre, Vector2.Zero, new Vector2(size, size));
         Ui.Image(symbol, Shape.Circle, disc, takesHits: false);
         var on = Ui.Rect("glyph", symbol.Transform, Ui.Centre, Vector2.Zero, new Vector2(size * 0.56f, size * 0.56f));
         Ui.Image(on, Shape.SoundOn, Palette.Piece, takesHits: false);
-        Ui.IconButton("star", c, Ui.Top, LevelLayout.StarBeforeReanchor, size, Shape.Star, disc, Palette.Piece, controller.RateUs);
+        var rate = Ui.IconButton("star", c, Ui.Top, LevelLayout.StarBeforeReanchor, size, Shape.Star, disc, Palette.Piece, controller.RateUs);
         var number = Ui.Label("level", c, Ui.Top, LevelLayout.Level, new Vector2(240f, size), "", 96, Palette.Piece);
         number.GameObject.AddComponent<ClickThrough>();
         var pause = BuildPausePanel(canvas, controller, hints);
@@ -105,8 +105,8 @@ public static class LevelSceneBuilder
         }), Key.P);
 
         var start = Ui.Shortcut(Ui.WideButton("Start", canvas, Ui.Bottom, LevelLayout.Start, LevelLayout.StartSize, "Start", Palette.Piece, Palette.LevelDark, controller.StartBall, Shape.Play), Key.S);
-        start.Transform.Find("label")!.GameObject.AddComponent<LevelButtonTextTint>();
-        start.Transform.Find("icon")!.GameObject.AddComponent<LevelImageTint>();
+        start.Transform.Find("label")!.GameObject.AddComponent<TextTint>().Theme = controller;
+        start.Transform.Find("icon")!.GameObject.AddComponent<ImageTint>().Theme = controller;
         var pulse = start.AddComponent<PulsingButton>();
         pulse.Min = 0.95f;
         pulse.Step = 0.002f;
@@ -118,6 +118,9 @@ public static class LevelSceneBuilder
         controller.Parts = new LevelCanvas
         {
             Controls = c,
+            Restart = restart.Transform,
+            Sound = sound.Transform,
+            Star = rate.Transform,
             SoundSymbol = symbol.Transform,
             PauseButton = pauseButton.Transform,
             LevelNumber = number,
@@ -187,7 +190,7 @@ public static class LevelSceneBuilder
         // The icon starts in the theme colour; the controller takes the tint off and paints it in the ball's.
         var video = Ui.WideButton("Video", p, Ui.Centre, new Vector2(0f, -10f), new Vector2(520f, 150f), "Skip level", Palette.Piece, Palette.LevelDark, controller.ShowVideo, Shape.Video);
         var videoIcon = video.Transform.Find("icon")!;
-        videoIcon.GameObject.AddComponent<LevelImageTint>();
+        videoIcon.GameObject.AddComponent<ImageTint>().Theme = controller;
 
         var row = -260f;
         Ui.Shortcut(Ui.IconButton("restart", p, Ui.Centre, new Vector2(-120f, row), 150f, Shape.Restart, Palette.LevelDark, Palette.Piece, controller.Restart), Key.R);
@@ -220,6 +223,7 @@ public static class LevelSceneBuilder
         // Facing the way Start sends it, so the waiting ball's pointer shows that way.
         o.Transform.EulerAngles = new Vector3(0f, 0f, 45f * piece.Direction);
         o.AddComponent<CircleCollider2D>().Radius = 0.5f;
+        o.AddComponent<SmoothedMotion>();
         var ball = o.AddComponent<Ball>();
         ball.Direction = piece.Direction;
         return ball;
@@ -263,7 +267,7 @@ public static class LevelSceneBuilder
             };
             var o = Ui.Sprite(name, new Vector3(piece.Position, 0f), shape, new Vector2(0.6f, 0.6f), Palette.Piece, OrderBlock);
             var arrow = Ui.Sprite("arrow", Vector3.Zero, Shape.Arrow, new Vector2(0.38f, 0.38f), Palette.LevelDark, OrderArrow, o.Transform);
-            arrow.AddComponent<LevelArrowTint>();
+            arrow.AddComponent<SpriteTint>().Theme = wiring.Controller;
             switch (piece.Shape)
             {
                 case BlockShape.Square:
@@ -327,6 +331,7 @@ public static class LevelSceneBuilder
         _ = rail;
         var flagObject = Flag("moving flag", new Vector3(goal.Position, 0f), track.Transform, controller, ball);
         var slide = flagObject.AddComponent<MovingGoalFlag>();
+        flagObject.AddComponent<SmoothedMotion>();
         slide.AlongX = moving.AlongX;
         slide.StepSize = moving.Step;
         Sensor(from);
@@ -397,6 +402,7 @@ public static class LevelSceneBuilder
         collider.Size = new Vector2(0.72f, 0.24f);
         collider.IsTrigger = true;
         var motion = blade.AddComponent<Guillotine>();
+        blade.AddComponent<SmoothedMotion>();
         motion.CaughtBall += controller.Lose;
         motion.StepSize = h.Step;
         motion.InitialDirection = h.Direction;
@@ -411,6 +417,7 @@ public static class LevelSceneBuilder
         collider.Radius = 0.15f;
         collider.IsTrigger = true;
         var motion = bolt.AddComponent<Zap>();
+        bolt.AddComponent<SmoothedMotion>();
         motion.CaughtBall += controller.Lose;
         motion.StepSize = h.Step;
         motion.AlongX = !h.Vertical;
@@ -432,6 +439,7 @@ public static class LevelSceneBuilder
         collider.IsTrigger = true;
         bar.AddComponent<Rigidbody2D>();
         var motion = bar.AddComponent<ZigzagMover>();
+        bar.AddComponent<SmoothedMotion>();
         motion.MaxX = h.Bound;
         motion.Speed = h.Speed;
         bar.AddComponent<Border>().CaughtBall += controller.Lose;
@@ -448,6 +456,7 @@ public static class LevelSceneBuilder
         collider.IsTrigger = true;
         var body = weight.AddComponent<Rigidbody2D>();
         var swing = weight.AddComponent<Level.Pendulum>();
+        weight.AddComponent<SmoothedMotion>();
         weight.AddComponent<Border>().CaughtBall += controller.Lose;
 
         var anchor = Ui.Sprite("Anchor", Vector3.Zero, Shape.Circle, new Vector2(0.18f, 0.18f), Palette.Muted, OrderHazard + 1, group.Transform);

@@ -59,8 +59,9 @@ public static class LevelSelectSceneBuilder
         click.Clip = GameSounds.Click;
         controller.ClickSound = click;
         grid.ClickSound = click;
+        grid.Theme = controller;
         grid.Music = BuildMusic().GameObject;
-        var badge = BuildStarBadge();
+        var badge = BuildStarBadge(controller);
         var count = BuildCanvas(controller, grid);
         // Under the counter, a little to its left, where the star sits beside the number.
         var pin = badge.AddComponent<PinnedToCanvas>();
@@ -85,12 +86,12 @@ public static class LevelSelectSceneBuilder
     /// The badge behind the star counter, drawn in the world under the canvas at the top centre;
     /// it follows the counter wherever the window's shape puts it. Its star takes the theme colour.
     /// </summary>
-    private static GameObject BuildStarBadge()
+    private static GameObject BuildStarBadge(LevelSelectionController controller)
     {
         var y = 5f + HeaderY * WorldPerCanvas;
         var badge = Ui.Sprite("star_badge", new Vector3(0f, y, 0f), Shape.Capsule, new Vector2(270f, 118f) * WorldPerCanvas, Palette.Piece, 0);
         var star = Ui.Sprite("star_icon", new Vector3(-62f * WorldPerCanvas, 0f, 0f), Shape.Star, new Vector2(78f, 78f) * WorldPerCanvas, Palette.SelectionRed, 1, badge.Transform);
-        star.AddComponent<SelectionArrowTint>();
+        star.AddComponent<SpriteTint>().Theme = controller;
         return badge;
     }
 
@@ -114,7 +115,7 @@ public static class LevelSelectSceneBuilder
         count.GameObject.AddComponent<StarCounter>().Grid = grid;
 
         var home = Ui.IconButton("home", canvas, Ui.TopLeft, new Vector2(110f, HeaderY), ArrowSize, Shape.Home, Palette.Piece, Palette.SelectionRed, controller.GoHome);
-        home.Transform.Find("glyph")!.GameObject.AddComponent<SelectionImageTint>();
+        home.Transform.Find("glyph")!.GameObject.AddComponent<ImageTint>().Theme = controller;
 
         pager.PageLabel = Ui.Label("level_count", canvas, Ui.Bottom, new Vector2(0f, LabelY), new Vector2(420f, 90f), "1-20", 56, Palette.Piece);
 
@@ -130,15 +131,15 @@ public static class LevelSelectSceneBuilder
 
         // Laid out for the reference width; each arrow's own component moves it to its place on the real screen.
         // Page Down and the wheel turned towards the player are the next page, as the right arrow is.
-        Ui.Shortcut(Arrow("right", canvas, Shape.ArrowRight, Canvas.ReferenceWidth * (2.6f / 3.2f - 0.5f), true, pager.MoveRight), Key.PageDown);
-        Ui.Shortcut(Arrow("left", canvas, Shape.ArrowLeft, Canvas.ReferenceWidth * (0.6f / 3.2f - 0.5f), false, pager.MoveLeft), Key.PageUp);
+        Ui.Shortcut(Arrow(controller, "right", canvas, Shape.ArrowRight, Canvas.ReferenceWidth * (2.6f / 3.2f - 0.5f), true, pager.MoveRight), Key.PageDown);
+        Ui.Shortcut(Arrow(controller, "left", canvas, Shape.ArrowLeft, Canvas.ReferenceWidth * (0.6f / 3.2f - 0.5f), false, pager.MoveLeft), Key.PageUp);
         return (RectTransform)count.Transform;
     }
 
-    private static GameObject Arrow(string name, Transform canvas, Shape glyph, float x, bool right, Action onClick)
+    private static GameObject Arrow(LevelSelectionController controller, string name, Transform canvas, Shape glyph, float x, bool right, Action onClick)
     {
         var arrow = Ui.IconButton(name, canvas, Ui.Bottom, new Vector2(x, ArrowsY), ArrowSize, glyph, Palette.Piece, Palette.SelectionRed, onClick);
-        arrow.Transform.Find("glyph")!.GameObject.AddComponent<SelectionImageTint>();
+        arrow.Transform.Find("glyph")!.GameObject.AddComponent<ImageTint>().Theme = controller;
         arrow.AddComponent<PageArrowPlacement>().IsRight = right;
         return arrow;
     }
@@ -163,7 +164,7 @@ public static class LevelSelectSceneBuilder
         // Large enough that a two-digit number in white sits on the star, not on the white tile.
         var star = Ui.Rect("star", t, Ui.Centre, Vector2.Zero, new Vector2(Tile * 0.92f, Tile * 0.92f));
         Ui.Image(star, Shape.Star, theme, takesHits: false);
-        star.AddComponent<SelectionImageTint>();
+        star.AddComponent<ImageTint>();
         star.SetActive(false);
 
         // Twice the size on screen: the label's font sizes are the game's, its scale is the scene's.
@@ -175,7 +176,7 @@ public static class LevelSelectSceneBuilder
         // the tile in the theme colour, dims it, and takes the tap with a button that does nothing.
         var lockOverlay = Ui.Rect("lock", t, Ui.Centre, Vector2.Zero, new Vector2(Tile + 6f, Tile + 6f));
         Ui.Image(lockOverlay, Shape.RoundedRectangle, theme);
-        lockOverlay.AddComponent<SelectionImageTint>();
+        lockOverlay.AddComponent<ImageTint>();
         lockOverlay.AddComponent<Button>();
         var dim = Ui.Rect("dim", lockOverlay.Transform, Ui.Centre, Vector2.Zero, new Vector2(Tile, Tile));
         Ui.Image(dim, Shape.RoundedRectangle, Palette.Piece.WithAlpha(0.22f), takesHits: false);

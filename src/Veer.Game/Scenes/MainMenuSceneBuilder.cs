@@ -44,14 +44,14 @@ public static class MainMenuSceneBuilder
 
         BuildTitle(canvas);
 
-        var play = ThemedWideButton("Play", canvas, MenuLayout.PlayFrom, MenuLayout.WideSize, "Play", Shape.Play, menu.LoadGame);
+        var play = ThemedWideButton(menu, "Play", canvas, MenuLayout.PlayFrom, MenuLayout.WideSize, "Play", Shape.Play, menu.LoadGame);
         SlideIn(play, MenuLayout.Play, 0.1f);
-        var resume = ThemedWideButton("Continue", canvas, MenuLayout.ContinueFrom, MenuLayout.WideSize, "Continue", Shape.Next, menu.ContinueGame);
+        var resume = ThemedWideButton(menu, "Continue", canvas, MenuLayout.ContinueFrom, MenuLayout.WideSize, "Continue", Shape.Next, menu.ContinueGame);
         SlideIn(resume, MenuLayout.Continue, 0.18f);
 
-        var mute = BuildSoundButton(canvas, click, music);
+        var mute = BuildSoundButton(canvas, menu, click, music);
         SlideIn(mute, MenuLayout.Mute, 0.26f);
-        var rate = ThemedWideButton("Rate", canvas, MenuLayout.RateFrom, MenuLayout.SmallSize, "Rate", Shape.Star, menu.RateUs, MenuLayout.SmallFontSize);
+        var rate = ThemedWideButton(menu, "Rate", canvas, MenuLayout.RateFrom, MenuLayout.SmallSize, "Rate", Shape.Star, menu.RateUs, MenuLayout.SmallFontSize);
         SlideIn(rate, MenuLayout.Rate, 0.32f);
 
         menu.ExitPanel = BuildExitPanel(canvas, menu);
@@ -69,11 +69,11 @@ public static class MainMenuSceneBuilder
     }
 
     /// <summary>A white rounded button whose caption and icon take the theme colour.</summary>
-    private static GameObject ThemedWideButton(string name, Transform parent, Vector2 position, Vector2 size, string caption, Shape icon, Action onClick, int? fontSize = null)
+    private static GameObject ThemedWideButton(MainMenuController menu, string name, Transform parent, Vector2 position, Vector2 size, string caption, Shape icon, Action onClick, int? fontSize = null)
     {
         var o = Ui.WideButton(name, parent, Ui.Centre, position, size, caption, Palette.Piece, Palette.MenuDark, onClick, icon, fontSize);
-        o.Transform.Find("label")!.GameObject.AddComponent<MenuButtonTextTint>();
-        o.Transform.Find("icon")!.GameObject.AddComponent<MenuImageTint>();
+        o.Transform.Find("label")!.GameObject.AddComponent<TextTint>().Theme = menu;
+        o.Transform.Find("icon")!.GameObject.AddComponent<ImageTint>().Theme = menu;
         return o;
     }
 
@@ -82,7 +82,7 @@ public static class MainMenuSceneBuilder
     /// "Text". The cross is the muted speaker on a patch of the button's own white, so while it
     /// shows it hides the sounding speaker under it instead of being drawn across it.
     /// </summary>
-    private static GameObject BuildSoundButton(Transform canvas, AudioSource click, AudioSource music)
+    private static GameObject BuildSoundButton(Transform canvas, MainMenuController menu, AudioSource click, AudioSource music)
     {
         var size = MenuLayout.SmallSize;
         var mute = Ui.Rect("Mute", canvas, Ui.Centre, MenuLayout.MuteFrom, size);
@@ -97,14 +97,14 @@ public static class MainMenuSceneBuilder
         var layout = Ui.WideLayout(size, hasIcon: true);
         var left = new Vector2(0f, 0.5f);
         Ui.Image(Ui.Rect("icon", m, left, layout.IconAt, layout.IconSize), Shape.SoundOn, Palette.MenuDark, takesHits: false)
-            .GameObject.AddComponent<MenuImageTint>();
+            .GameObject.AddComponent<ImageTint>().Theme = menu;
         var cross = Ui.Rect("cross", m, left, layout.IconAt, layout.IconSize * 1.2f);
         Ui.Image(cross, Shape.Circle, Palette.Piece, takesHits: false);
         toggle.Cross = cross;
         Ui.Image(Ui.Rect("glyph", cross.Transform, Ui.Centre, Vector2.Zero, layout.IconSize), Shape.SoundOff, Palette.MenuDark, takesHits: false)
-            .GameObject.AddComponent<MenuImageTint>();
+            .GameObject.AddComponent<ImageTint>().Theme = menu;
         var label = Ui.Caption("Text", m, layout, "Mute", MenuLayout.SmallFontSize, Palette.MenuDark);
-        label.GameObject.AddComponent<MenuButtonTextTint>();
+        label.GameObject.AddComponent<TextTint>().Theme = menu;
         toggle.Label = label;
         return mute;
     }
@@ -120,7 +120,7 @@ public static class MainMenuSceneBuilder
         Ui.Label("title", c, Ui.Centre, new Vector2(0f, 160f), new Vector2(760f, 120f), "Leave the game?", 76, Palette.Piece);
         Ui.Label("hint", c, Ui.Centre, new Vector2(0f, 60f), new Vector2(760f, 70f), "Your progress is kept.", 42, Palette.Muted);
         var quit = Ui.WideButton("Quit", c, Ui.Centre, MenuLayout.Quit, MenuLayout.ExitButtonSize, "Quit", Palette.Piece, Palette.MenuDark, menu.QuitGame);
-        quit.Transform.Find("label")!.GameObject.AddComponent<MenuButtonTextTint>();
+        quit.Transform.Find("label")!.GameObject.AddComponent<TextTint>().Theme = menu;
         Ui.WideButton("Cancel", c, Ui.Centre, MenuLayout.Cancel, MenuLayout.ExitButtonSize, "Cancel", veil, Palette.Piece, menu.HideExitPanel);
 
         panel.Transform.LocalScale = new Vector3(MenuLayout.ExitStartScale);

@@ -30,13 +30,16 @@ public static class Palette
 
     public static readonly Color Shade = new(0f, 0f, 0f, 0.55f);
 
-    /// <summary>The entry of a four-colour theme that a stored "Color" names; null for an index the theme does not have.</summary>
-    public static Color? Pick(int index, Color pink, Color red, Color green, Color blue) => index switch
+    /// <summary>
+    /// The theme colour a stored "Color" names: pink, the scene's own red, green or blue (each scene
+    /// has its shade of red); null for an index the theme does not have.
+    /// </summary>
+    public static Color? Theme(int index, Color red) => index switch
     {
-        0 => pink,
+        0 => Pink,
         1 => red,
-        2 => green,
-        3 => blue,
+        2 => Green,
+        3 => Blue,
         _ => null,
     };
 }

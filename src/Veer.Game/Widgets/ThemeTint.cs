@@ -2,8 +2,8 @@ namespace Veer.Game.Widgets;
 
 /// <summary>
 /// What every tint does: on its first frame and every frame after, copy the theme colour of the
-/// scene's controller on "Main Camera" onto its own element, alpha included. A scene without that
-/// controller, or an element without the right part, is left as it is.
+/// scene's controller (handed over by the scene's builder) onto its own element, alpha included.
+/// A tint without a controller, or an element without the right part, is left as it is.
 /// </summary>
 public abstract class ThemeTint : Behaviour
 {
@@ -11,17 +11,16 @@ public abstract class ThemeTint : Behaviour
 
     protected override void Update() => Apply();
 
-    /// <summary>The controller's colour, or null when the scene has no such controller.</summary>
-    protected abstract Color? ReadTheme(GameObject camera);
+    /// <summary>The scene's controller, whose theme colour the element takes.</summary>
+    public IThemeSource? Theme { get; set; }
 
     protected abstract void Paint(Color colour);
 
     private void Apply()
     {
-        var camera = GameObject.Find("Main Camera");
-        if (camera is not null && ReadTheme(camera) is { } colour)
+        if (Theme is not null)
         {
-            Paint(colour);
+            Paint(Theme.ThemeColor);
         }
     }
 

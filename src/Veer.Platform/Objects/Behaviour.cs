@@ -23,7 +23,7 @@ namespace Veer.Platform.Objects;
 /// <item>repeating timers that are due, catching up;</item>
 /// <item>timed sequences whose wait is over;</item>
 /// <item><see cref="OnGUI"/>, once;</item>
-/// <item>drawing, then the destroys that were asked for during the frame.</item>
+/// <item>drawing (the host's, between <see cref="Engine.Update"/> and <see cref="Engine.EndFrame"/>), then the destroys that were asked for during the frame.</item>
 /// </list>
 /// <see cref="Awake"/> runs once, when the component is created on an object that is active in the
 /// hierarchy, or else when the object first becomes active; during a scene build or a prefab copy

@@ -1,6 +1,6 @@
 namespace Veer.Platform.Objects;
 
-/// <summary>Named resources for components, on the engine running on this thread.</summary>
+/// <summary>Named resources for components, on the engine whose scope is open (see <see cref="EngineScope"/>).</summary>
 public static class Resources
 {
     /// <summary>The resource of that name, or null (logged) when there is none.</summary>

@@ -1,6 +1,6 @@
 namespace Veer.Platform.Objects;
 
-/// <summary>Scene loading for components, on the engine running on this thread.</summary>
+/// <summary>Scene loading for components, on the engine whose scope is open (see <see cref="EngineScope"/>).</summary>
 public static class SceneManager
 {
     /// <summary>Loads a scene by name at the start of the next frame; an unknown name is logged and ignored.</summary>

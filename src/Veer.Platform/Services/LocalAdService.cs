@@ -136,7 +136,7 @@ public sealed class LocalAdService : IAdService, IRealTimeDriven, IEventDelivery
         if (!initialized)
         {
             initialized = true;
-            log.Info("The local ad service started itself on the first load.");
+            log.Detail("The local ad service started itself on the first load.");
         }
         loading.Add(ad);
     }

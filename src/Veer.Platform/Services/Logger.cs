@@ -77,15 +77,24 @@ public sealed class Logger : IDisposable
 
     public void Info(string message) => Write(LogLevel.Info, message);
 
+    /// <summary>
+    /// An information line for the log alone, never said on standard error: the game's running
+    /// commentary (a logo's sound, the video's events), which a player who started the game from a
+    /// terminal has no use for there.
+    /// </summary>
+    public void Detail(string message) => Write(LogLevel.Info, message, toTerminal: false);
+
     public void Error(string message) => Write(LogLevel.Error, message);
 
-    public void Write(LogLevel level, string message)
+    public void Write(LogLevel level, string message) => Write(level, message, toTerminal: true);
+
+    private void Write(LogLevel level, string message, bool toTerminal)
     {
         lock (gate)
         {
             Remember(new LogEntry(level, message));
             var tag = level == LogLevel.Error ? "error" : "info";
-            if (toStandardError)
+            if (toStandardError && toTerminal)
             {
                 ToStandardError($"{name} {tag}: {message}");
             }

@@ -1,6 +1,6 @@
 namespace Veer.Platform.Storage;
 
-/// <summary>The settings store of the engine running on this thread, for components.</summary>
+/// <summary>The settings store of the engine whose scope is open (see <see cref="EngineScope"/>), for components.</summary>
 public static class Settings
 {
     public static int GetInt(string key) => Engine.Current.Settings.GetInt(key);

@@ -73,5 +73,8 @@ public sealed class GameClock
         return steps;
     }
 
+    /// <summary>How far game time is past the last fixed step towards the next, 0 to 1: what drawing between two steps needs.</summary>
+    public float FixedStepShare => (float)Math.Clamp(fixedAccumulator / FixedDeltaTime, 0.0, 1.0);
+
     internal void AdvanceFixedTime() => FixedTimeAsDouble += FixedDeltaTime;
 }

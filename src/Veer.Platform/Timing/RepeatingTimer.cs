@@ -1,4 +1,5 @@
 using Veer.Platform.Objects;
+using Veer.Platform.Rendering;
 
 namespace Veer.Platform.Timing;
 
@@ -22,6 +23,9 @@ public sealed class RepeatingTimer
     internal double NextDue;
 
     internal double Period { get; }
+
+    /// <summary>The smoothed place that steps with this timer's calls, if any.</summary>
+    internal SmoothedMotion? Follower { get; set; }
 
     public void Cancel() => IsCancelled = true;
 }

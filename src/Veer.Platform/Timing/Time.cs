@@ -1,6 +1,6 @@
 namespace Veer.Platform.Timing;
 
-/// <summary>The clock of the engine running on this thread, for components.</summary>
+/// <summary>The clock of the engine whose scope is open (see <see cref="EngineScope"/>), for components.</summary>
 public static class Time
 {
     /// <summary>Game seconds of this frame (of the fixed step inside <c>FixedUpdate</c>).</summary>

@@ -68,6 +68,8 @@ internal sealed class TimerScheduler
             while (t.NextDue <= now && !t.IsCancelled && !t.Owner.IsDestroyed)
             {
                 t.NextDue += t.Period;
+                var follower = t.Follower;
+                follower?.BeforeStep();
                 try
                 {
                     t.Action();
@@ -76,6 +78,7 @@ internal sealed class TimerScheduler
                 {
                     engine.ReportException(t.Owner, "a repeating timer", e);
                 }
+                follower?.AfterStep();
             }
         }
         var write = 0;

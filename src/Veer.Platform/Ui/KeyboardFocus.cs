@@ -23,6 +23,9 @@ public sealed class KeyboardFocus
     // Within 45° of the arrow, with a hair's room for items exactly on the diagonal.
     private static readonly float diagonal = MathF.Cos(MathF.PI / 4f) - 1e-4f;
 
+    /// <summary>For this many frames after the screen changes size, a pointer that moves is the window moving under it.</summary>
+    internal const int ResizeSettleFrames = 10;
+
     private readonly Engine engine;
     private readonly EventSystem events;
     private readonly List<Focusable> focusables = new();
@@ -31,6 +34,10 @@ public sealed class KeyboardFocus
     private Vector2 lastPointer;
     private float wheel;
     private bool pointerSeen;
+
+    // The screen's size when last seen, and the frames since it last changed.
+    private (int Width, int Height) lastScreen;
+    private int framesSinceResize = ResizeSettleFrames;
 
     internal KeyboardFocus(Engine engine, EventSystem events)
     {
@@ -113,7 +120,14 @@ public sealed class KeyboardFocus
 
     internal void Process(in FrameInput input)
     {
-        var pointerUsed = input.PointerDown || input.PointerUp || (pointerSeen && input.PointerPosition != lastPointer);
+        // A window that changes size (F11, a tiling desktop) moves under a resting pointer, whose
+        // place in it changes then and a few frames later as the system reports it: the mouse was
+        // not used, and a keyboard player keeps the ring.
+        var screen = (engine.ScreenWidth, engine.ScreenHeight);
+        framesSinceResize = pointerSeen && screen != lastScreen ? 0 : Math.Min(framesSinceResize + 1, ResizeSettleFrames);
+        lastScreen = screen;
+        var moved = pointerSeen && input.PointerPosition != lastPointer && framesSinceResize >= ResizeSettleFrames;
+        var pointerUsed = input.PointerDown || input.PointerUp || moved;
         lastPointer = input.PointerPosition;
         pointerSeen = true;
         if (pointerUsed)

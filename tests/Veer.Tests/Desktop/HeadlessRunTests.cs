@@ -33,6 +33,37 @@ public class HeadlessRunTests
         Assert.True(File.Exists(dir.File("veer.log")));
     }
 
+    /// <summary>
+    /// The game's commentary (a logo's sound, the video's events) is kept in the log; a player who
+    /// started the game from a terminal sees there only what concerns the machine, and errors.
+    /// </summary>
+    [Fact]
+    public void TheGamesCommentaryIsKeptInTheLogButNotSaidOnTheTerminal()
+    {
+        using var dir = new TempDirectory();
+        var terminal = new StringWriter();
+        using var log = new Logger(true, dir.Path, path => new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite, bufferSize: 0), terminal, GameHost.ProgramName);
+        var store = SettingsStore.Open(dir.Path, log);
+        using (var engine = GameHost.CreateEngine(new GameOptions { Headless = true }, log, store, new SilentAudioDevice()))
+        {
+            for (var i = 0; i < 60; i++)
+            {
+                engine.Tick(FrameInput.None, 1f / 60f);
+            }
+            engine.LoadScene("1");
+            for (var i = 0; i < 120; i++)
+            {
+                engine.Tick(FrameInput.None, 1f / 60f);
+            }
+            log.Error("an error is still said");
+        }
+
+        Assert.Contains("sound", log.Messages(LogLevel.Info));
+        Assert.Contains("HandleRewardedAdLoaded event received", log.Messages(LogLevel.Info));
+        Assert.Contains("HandleRewardedAdLoaded event received", File.ReadAllText(dir.File("veer.log")), StringComparison.Ordinal);
+        Assert.Equal(["veer error: an error is still said"], terminal.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
+    }
+
     [Fact]
     public void MuteTurnsTheSoundOffForTheRunAndSavesNothingOfIt()
     {

@@ -179,4 +179,31 @@ public class QuickInputTests
         Assert.All(frames.Where((_, i) => i % 2 == 1), f => Assert.True(f.PointerUp));
         Assert.Equal(49f, frames[^1].PointerPosition.X);
     }
+
+    /// <summary>
+    /// A chord typed quickly goes down and up within one poll: its modifier is up again when the
+    /// poll is read, so it counts when it was pressed before the key in the poll or was down at some
+    /// moment of it. Alt+Enter must never reach the game as Enter (which presses the ringed button).
+    /// </summary>
+    [Theory]
+    // the poll's presses, in order; the modifiers down at some moment of the poll; the game's keys
+    [InlineData("LeftAlt Enter", "", "Alt+Enter")]
+    [InlineData("Enter", "RightAlt", "Alt+Enter")]
+    [InlineData("Enter", "", "Enter")]
+    [InlineData("LeftShift Tab", "", "Shift+Tab")]
+    [InlineData("Space", "LeftShift", "Shift+Space")]
+    [InlineData("LeftControl R", "", "")]
+    [InlineData("S", "RightSuper", "")]
+    [InlineData("Tab LeftAlt", "", "Tab")]   // pressed after the key: no chord of it
+    [InlineData("A F11", "", "F11")]         // a key the game does not read is left out
+    public void AQuickChordKeepsItsModifiers_AndAControlChordReachesNothing(string presses, string held, string keys)
+    {
+        var pressed = presses.Split(' ').Select(Enum.Parse<Raylib_cs.KeyboardKey>).ToArray();
+        var down = held.Split(' ', StringSplitOptions.RemoveEmptyEntries).Select(Enum.Parse<Raylib_cs.KeyboardKey>).ToHashSet();
+
+        var got = WindowInput.GameKeys(pressed, down.Contains);
+
+        Assert.Equal(keys, string.Join(' ', got.Select(k =>
+            (k.Modifiers.HasFlag(KeyModifiers.Shift) ? "Shift+" : "") + (k.Modifiers.HasFlag(KeyModifiers.Alt) ? "Alt+" : "") + k.Key)));
+    }
 }

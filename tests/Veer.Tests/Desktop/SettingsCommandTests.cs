@@ -122,11 +122,14 @@ public class SettingsCommandTests
         store.SetInt("levelcount", 12);
         Assert.True(store.Save());
         var before = File.ReadAllBytes(dir.File("settings.json"));
+        var window = """{ "width": 600, "height": 800, "x": 100, "y": 50, "fullscreen": false }""";
+        File.WriteAllText(dir.File("window.json"), window);
 
         var (code, output, errors) = Run("settings", "reset", "--yes", "--data-dir", dir.Path);
 
         Assert.Equal(0, code);
         Assert.Equal("", errors);
+        Assert.Equal(window, File.ReadAllText(dir.File("window.json")));
         Assert.Contains("settings.json.bak", output, StringComparison.Ordinal);
         Assert.Equal(before, File.ReadAllBytes(dir.File("settings.json.bak")));
         Assert.Equal(("0", 0), (Run("settings", "get", "levelcount", "--data-dir", dir.Path).Output.Trim(), 0));

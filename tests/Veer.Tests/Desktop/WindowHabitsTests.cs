@@ -103,6 +103,20 @@ public class WindowHabitsTests
         Assert.Equal(new WindowPlace(600, 800, 100, 50, false), WindowPlace.Parse(File.ReadAllBytes(dir.File("window.json")), out _));
     }
 
+    [Fact]
+    public void AWindowLeftFullscreenOpensFullscreen_AndKeepsTheWindowedPlaceForLater()
+    {
+        using var dir = new TempDirectory();
+        File.WriteAllText(dir.File("window.json"), """{ "width": 600, "height": 800, "x": 100, "y": 50, "fullscreen": true }""");
+        var full = dir.File("full.png");
+
+        var run = WindowRun.Start(Screen, "--scene", "Main_Menu", "--frames", "10", "--screenshot", full, "--data-dir", dir.Path);
+
+        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}: {run.Errors}");
+        Assert.Equal((1280, 1024), (PngImage.Load(full).Width, PngImage.Load(full).Height));
+        Assert.Equal(new WindowPlace(600, 800, 100, 50, true), WindowPlace.Parse(File.ReadAllBytes(dir.File("window.json")), out _));
+    }
+
     [Theory]
     [InlineData("{ \"width\": 600, \"hei")]
     [InlineData("\0\0\0\0")]

@@ -130,6 +130,6 @@ public class CaptionAndPulseTests
         w.Controller.ThemeColor = new Color(0.1f, 0.2f, 0.3f, 1f);
         w.Tick();
         Assert.Equal(new Color(0.1f, 0.2f, 0.3f, 1f), w.Find("Canvas/Start/icon")!.GameObject.GetComponent<Image>()!.Color);
-        Assert.Null(w.Find("Canvas/Gameover/Video/icon")!.GameObject.GetComponent<LevelImageTint>());
+        Assert.Null(w.Find("Canvas/Gameover/Video/icon")!.GameObject.GetComponent<ImageTint>());
     }
 }

@@ -188,6 +188,30 @@ public class HintLayerTests
         Assert.Equal(HintLayer.TurnText, w.Layer.MessageText);
     }
 
+    /// <summary>The lost ball's panel covers the level: H asks for nothing under it, as no click could.</summary>
+    [Fact]
+    public void HUnderTheGameOverPanelAsksNothing()
+    {
+        using var levels = new SolverFixtures().Write(1, SolverFixtures.TwoWaysRound);
+        using var w = new HintWorld(levels.Path).Open(1);
+        var blocks = w.Layer.Blocks;
+        while (blocks[0].Direction != 6)
+        {
+            w.TapBlock(blocks[0]);
+        }
+        w.RunUntil(() => ((RectTransform)GameObject.FindPath("Canvas/Start")!).AnchoredPosition.Y >= LevelLayout.Start.Y - 0.5f, 60);
+        w.Click("Canvas/Start");
+        Assert.True(w.RunUntil(() => w.Controller.IsGameOverShown, 600));
+
+        w.World.Tick(keyH);
+        w.World.Tick(5);
+
+        Assert.False(w.Layer.IsSearching);
+        Assert.Null(w.Layer.Shown);
+        Assert.Equal("", w.Layer.MessageText);
+        Assert.False(w.Shown("hint mark"));
+    }
+
     [Fact]
     public void OnceEveryWinningMomentHasPassedTheHintSaysRestart_AndTheRingShowsAfterIt()
     {

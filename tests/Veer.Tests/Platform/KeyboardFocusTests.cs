@@ -254,4 +254,33 @@ public class KeyboardFocusTests
         // A shortcut is no step through the screen: the ring stays where it was, hidden.
         Assert.False(world.Engine.EventSystem.Focus.RingShown);
     }
+
+    /// <summary>
+    /// F11 or a tiling desktop changes the window's size under a resting pointer, whose place in the
+    /// window changes then and a little later: the mouse was not used, so the ring stays; a move of
+    /// the mouse once the window has settled hides it.
+    /// </summary>
+    [Fact]
+    public void TheRingStaysWhenTheWindowChangesSizeUnderARestingPointer_AndGoesWhenTheMouseMoves()
+    {
+        using var world = new TestWorld();
+        Grid(world, []);
+        var focus = world.Engine.EventSystem.Focus;
+        static FrameInput At(float x, float y) => FrameInput.None with { PointerPosition = new Vector2(x, y) };
+        world.Tick(Key(Veer.Platform.Key.Tab));
+        Assert.True(focus.RingShown);
+
+        world.Engine.ScreenWidth = 1920;
+        world.Engine.ScreenHeight = 1080;
+        world.Tick(At(0f, 0f));
+        for (var i = 0; i < KeyboardFocus.ResizeSettleFrames; i++)
+        {
+            world.Tick(At(400f, 300f));
+        }
+        Assert.True(focus.RingShown);
+        Assert.Equal("a1", Focused(world));
+
+        world.Tick(At(420f, 300f));
+        Assert.False(focus.RingShown);
+    }
 }

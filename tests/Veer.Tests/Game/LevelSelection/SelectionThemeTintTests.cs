@@ -23,21 +23,19 @@ public class SelectionThemeTintTests
         {
             var camera = new GameObject("Main Camera");
             camera.AddComponent<Camera>();
-            if (withController)
-            {
-                camera.AddComponent<LevelSelectionController>();
-            }
+            // Wired as the scene's builder wires them: each tint is handed the scene's controller.
+            var controller = withController ? camera.AddComponent<LevelSelectionController>() : null;
             var canvas = new GameObject("Canvas", new RectTransform());
             canvas.AddComponent<Canvas>();
             var icon = new GameObject("icon", new RectTransform());
             icon.Transform.SetParent(canvas.Transform, false);
             image = icon.AddComponent<Image>();
             image.Color = grey;
-            icon.AddComponent<SelectionImageTint>();
+            icon.AddComponent<ImageTint>().Theme = controller;
             var arrow = new GameObject("arrow");
             sprite = arrow.AddComponent<SpriteRenderer>();
             sprite.Color = grey;
-            arrow.AddComponent<SelectionArrowTint>();
+            arrow.AddComponent<SpriteTint>().Theme = controller;
         });
         return (w, image, sprite);
     }

@@ -10,10 +10,10 @@ public class MenuThemeTests
     private static Color Background => GameObject.Find("Main Camera")!.GetComponent<Camera>()!.BackgroundColor;
 
     private static List<Image> TintedImages(MenuWorld w) =>
-        w.Engine.ActiveScene.Objects.Where(o => o.ActiveInHierarchy && o.GetComponent<MenuImageTint>() is not null).Select(o => o.GetComponent<Image>()!).ToList();
+        w.Engine.ActiveScene.Objects.Where(o => o.ActiveInHierarchy && o.GetComponent<ImageTint>() is not null).Select(o => o.GetComponent<Image>()!).ToList();
 
     private static List<Text> TintedTexts(MenuWorld w) =>
-        w.Engine.ActiveScene.Objects.Where(o => o.ActiveInHierarchy && o.GetComponent<MenuButtonTextTint>() is not null).Select(o => o.GetComponent<Text>()!).ToList();
+        w.Engine.ActiveScene.Objects.Where(o => o.ActiveInHierarchy && o.GetComponent<TextTint>() is not null).Select(o => o.GetComponent<Text>()!).ToList();
 
     [Theory]
     [InlineData(0, 0.9372549f, 0.35686275f, 0.5176471f)]
@@ -117,7 +117,7 @@ public class MenuThemeTests
             var o = new GameObject("tinted", new RectTransform());
             o.Transform.SetParent(canvas.Transform, false);
             o.AddComponent<Image>().Color = grey;
-            o.AddComponent<MenuImageTint>();
+            o.AddComponent<ImageTint>();
         });
         w.Tick(3);
         Assert.Equal(grey, GameObject.Find("tinted")!.GetComponent<Image>()!.Color);
