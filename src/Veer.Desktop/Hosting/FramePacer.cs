@@ -9,17 +9,33 @@ namespace Veer.Desktop.Hosting;
 /// </summary>
 internal sealed class FramePacer
 {
+    /// <summary>The rate a window runs at when the system does not say its display's.</summary>
+    public const int FallbackFramesPerSecond = 60;
+
     private readonly Stopwatch clock = Stopwatch.StartNew();
-    private readonly TimeSpan frame;
+    private TimeSpan frame;
     private TimeSpan due;
     private TimeSpan lastStart;
 
     public FramePacer(int framesPerSecond)
     {
-        frame = TimeSpan.FromSeconds(1.0 / Math.Clamp(framesPerSecond, 1, 1000));
+        FramesPerSecond = framesPerSecond;
         due = clock.Elapsed;
         lastStart = due;
     }
+
+    /// <summary>Frames a second, 1 to 1000; a change takes effect from the next frame.</summary>
+    public int FramesPerSecond
+    {
+        get => (int)Math.Round(1.0 / frame.TotalSeconds);
+        set => frame = TimeSpan.FromSeconds(1.0 / Math.Clamp(value, 1, 1000));
+    }
+
+    /// <summary>
+    /// The rate to draw at on a display that refreshes <paramref name="refreshHertz"/> times a second:
+    /// its own, so each refresh shows a new frame; the fallback where the system says 0 or nothing sensible.
+    /// </summary>
+    public static int RateFor(int refreshHertz) => refreshHertz is >= 24 and <= 1000 ? refreshHertz : FallbackFramesPerSecond;
 
     /// <summary>Calls <paramref name="poll"/> until the next frame is due, then returns the seconds since the last frame began.</summary>
     public float WaitForFrame(Action poll)

@@ -70,7 +70,10 @@ internal static class WindowHost
         var attention = new WindowAttention();
         var overlay = new AdOverlayInput();
         using var input = new WindowInput(RawPressWatch.TryStart(log));
-        var pacer = new FramePacer(engine.TargetFrameRate);
+        // A script's frames are the headless host's fixed ones, so it plays at their rate whatever the display.
+        var followsDisplay = script is null;
+        var monitor = Raylib.GetCurrentMonitor();
+        var pacer = new FramePacer(followsDisplay ? FramePacer.RateFor(Raylib.GetMonitorRefreshRate(monitor)) : engine.TargetFrameRate);
         var exitCode = 0;
         try
         {
@@ -102,6 +105,12 @@ internal static class WindowHost
                     given = given with { KeyPressed = KeyPress.None };
                 }
                 place = WhereItIs(place);
+                if (followsDisplay && Raylib.GetCurrentMonitor() is var now && now != monitor)
+                {
+                    // Moved to another display: draw at its rate.
+                    monitor = now;
+                    pacer.FramesPerSecond = FramePacer.RateFor(Raylib.GetMonitorRefreshRate(monitor));
+                }
                 var last = options.Frames == frame;
                 if (last && options.ScreenshotPath is { } shot)
                 {
