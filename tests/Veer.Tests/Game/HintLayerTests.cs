@@ -54,6 +54,21 @@ public class HintLayerTests
 
         public void TapBlock(TurnableBlock block) => World.Tap(new Vector2(540f + block.Transform.Position.X * 192f, 960f + block.Transform.Position.Y * 192f));
 
+        /// <summary>
+        /// Turns the first block straight down past the corner, where the ball misses the flag and is
+        /// lost, and presses Start once it has slid into place.
+        /// </summary>
+        public void StartTheLosingWay()
+        {
+            var first = Layer.Blocks[0];
+            while (first.Direction != 6)
+            {
+                TapBlock(first);
+            }
+            RunUntil(() => ((RectTransform)GameObject.FindPath("Canvas/Start")!).AnchoredPosition.Y >= LevelLayout.Start.Y - 0.5f, 60);
+            Click("Canvas/Start");
+        }
+
         public bool RunUntil(Func<bool> condition, int frames)
         {
             for (var i = 0; i < frames && !condition(); i++)
@@ -163,14 +178,7 @@ public class HintLayerTests
     {
         using var levels = new SolverFixtures().Write(1, SolverFixtures.TwoWaysRound);
         using var w = new HintWorld(levels.Path).Open(1);
-        var blocks = w.Layer.Blocks;
-        // Straight down past the corner: the ball misses the flag and is lost.
-        while (blocks[0].Direction != 6)
-        {
-            w.TapBlock(blocks[0]);
-        }
-        w.RunUntil(() => ((RectTransform)GameObject.FindPath("Canvas/Start")!).AnchoredPosition.Y >= LevelLayout.Start.Y - 0.5f, 60);
-        w.Click("Canvas/Start");
+        w.StartTheLosingWay();
         w.World.Tick(10);
 
         w.World.Tick(keyH);
@@ -194,13 +202,7 @@ public class HintLayerTests
     {
         using var levels = new SolverFixtures().Write(1, SolverFixtures.TwoWaysRound);
         using var w = new HintWorld(levels.Path).Open(1);
-        var blocks = w.Layer.Blocks;
-        while (blocks[0].Direction != 6)
-        {
-            w.TapBlock(blocks[0]);
-        }
-        w.RunUntil(() => ((RectTransform)GameObject.FindPath("Canvas/Start")!).AnchoredPosition.Y >= LevelLayout.Start.Y - 0.5f, 60);
-        w.Click("Canvas/Start");
+        w.StartTheLosingWay();
         Assert.True(w.RunUntil(() => w.Controller.IsGameOverShown, 600));
 
         w.World.Tick(keyH);
