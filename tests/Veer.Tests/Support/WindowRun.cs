@@ -4,8 +4,8 @@ using System.Diagnostics.CodeAnalysis;
 namespace Veer.Tests.Support;
 
 /// <summary>
-/// Runs the built game (veer.dll, copied beside the tests) in a window on a virtual X display,
-/// through xvfb-run. Every argument is passed on its own, never through a shell. When no display
+/// Runs the built game (veer.dll, copied beside the tests) in a window on a virtual X display of
+/// its own. Every argument is passed on its own, never through a shell. When no display
 /// can be made here, the test is reported as skipped with the reason; where the window tests are
 /// required (<see cref="RequiredVariable"/> set to 1, as CI does) that is a failure instead, so a
 /// broken virtual display cannot pass for a green run.
@@ -46,10 +46,10 @@ public sealed class WindowRun
 
     private static WindowRun Run(string screen, string? probe, string[] veerArgs, IReadOnlyDictionary<string, string>? environment = null)
     {
-        var xvfbRun = FindOnPath("xvfb-run");
-        if (xvfbRun is null)
+        var xvfb = FindOnPath("Xvfb");
+        if (xvfb is null)
         {
-            NoWindow("xvfb-run is not installed (Debian: apt-get install xvfb xauth)");
+            NoWindow("Xvfb is not installed (Debian: apt-get install xvfb)");
         }
         var veer = Path.Combine(AppContext.BaseDirectory, "veer.dll");
         if (!File.Exists(veer))
@@ -58,28 +58,27 @@ public sealed class WindowRun
         }
         var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host && File.Exists(host) ? host : "dotnet";
 
-        var start = new ProcessStartInfo(xvfbRun)
+        using var auth = new TempDirectory();
+        using var display = StartDisplay(xvfb, screen, auth.File("Xauthority"));
+
+        var start = new ProcessStartInfo(probe is null ? dotnet : "bash")
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
         };
+        start.Environment["DISPLAY"] = display.Name;
+        start.Environment["XAUTHORITY"] = display.AuthorityFile;
         foreach (var (name, value) in environment ?? new Dictionary<string, string>())
         {
             start.Environment[name] = value;
         }
-        var lead = probe is null
-            ? new[] { "-a", "-s", $"-screen 0 {screen}", dotnet, veer }
-            : new[] { "-a", "-s", $"-screen 0 {screen}", "bash", "-c", ProbeFrame + probe + "\nwait $game\n", "probe", dotnet, veer };
-        foreach (var a in lead)
+        var lead = probe is null ? new[] { veer } : new[] { "-c", ProbeFrame + probe + "\nwait $game\n", "probe", dotnet, veer };
+        foreach (var a in lead.Concat(veerArgs))
         {
             start.ArgumentList.Add(a);
         }
-        foreach (var a in veerArgs)
-        {
-            start.ArgumentList.Add(a);
-        }
-        using var process = Process.Start(start) ?? throw new InvalidOperationException("xvfb-run did not start");
+        using var process = Process.Start(start) ?? throw new InvalidOperationException("the game did not start");
         var output = process.StandardOutput.ReadToEndAsync();
         var errors = process.StandardError.ReadToEndAsync();
         if (!process.WaitForExit(timeout))
@@ -89,16 +88,24 @@ public sealed class WindowRun
         }
         process.WaitForExit();
         var err = errors.Result;
-        var noWindow = err.Contains("xvfb-run: error", StringComparison.Ordinal) || err.Contains("Xvfb failed", StringComparison.Ordinal)
-            ? $"xvfb-run could not start a virtual display: {FirstLine(err)}"
-            : err.Contains("The window cannot be opened", StringComparison.Ordinal)
-                ? $"no display could be opened: {FirstLine(err)}"
-                : null;
-        if (noWindow is not null)
+        if (err.Contains("The window cannot be opened", StringComparison.Ordinal))
         {
-            NoWindow(noWindow);
+            NoWindow($"no display could be opened: {FirstLine(err)}");
         }
         return new WindowRun(process.ExitCode, output.Result, err);
+    }
+
+    private static VirtualDisplay StartDisplay(string xvfb, string screen, string authorityFile)
+    {
+        try
+        {
+            return VirtualDisplay.Start(xvfb, screen, authorityFile);
+        }
+        catch (VirtualDisplayException e)
+        {
+            NoWindow($"Xvfb could not start a virtual display: {FirstLine(e.Message)}");
+            throw;
+        }
     }
 
     // The game in the background, then its window's id once the window shows (a minute at most):
