@@ -43,7 +43,9 @@ internal sealed class VirtualDisplay : IDisposable
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        foreach (var a in new[] { "-displayfd", "1", "-screen", "0", screen, "-nolisten", "tcp", "-auth", authorityFile })
+        // -noreset: a server whose last client leaves resets itself, and a client connecting
+        // meanwhile is refused; a probe's short-lived tools leaving before the game connects did that.
+        foreach (var a in new[] { "-displayfd", "1", "-screen", "0", screen, "-nolisten", "tcp", "-noreset", "-auth", authorityFile })
         {
             start.ArgumentList.Add(a);
         }

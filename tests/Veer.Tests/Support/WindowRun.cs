@@ -109,7 +109,8 @@ public sealed class WindowRun
     }
 
     // The game in the background, then its window's id once the window shows (a minute at most):
-    // it is made hidden and shown once it has its place.
+    // it is made hidden and shown once it has its place. A window that never showed ends the run
+    // with the game's own words: the probe's tools, given no window, would wait for a click.
     private const string ProbeFrame =
         "\"$@\" & game=$!\n" +
         "window=\n" +
@@ -117,8 +118,10 @@ public sealed class WindowRun
         "  window=$(xwininfo -root -tree 2>/dev/null | awk '/\"Veer\"/ { print $1; exit }')\n" +
         "  [ -n \"$window\" ] && xwininfo -id \"$window\" 2>/dev/null | grep -q 'Map State: IsViewable' && break\n" +
         "  window=\n" +
+        "  kill -0 $game 2>/dev/null || break\n" +
         "  sleep 0.1\n" +
-        "done\n";
+        "done\n" +
+        "if [ -z \"$window\" ]; then echo 'probe: the game window never showed' >&2; wait $game; exit 1; fi\n";
 
     [DoesNotReturn]
     private static void NoWindow(string reason)
