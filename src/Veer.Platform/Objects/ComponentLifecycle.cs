@@ -10,6 +10,11 @@ namespace Veer.Platform.Objects;
 internal sealed class ComponentLifecycle(Engine engine)
 {
     private readonly List<Behaviour> behaviours = new();
+    // The behaviours that override each moment, in the order of the list above: the moments run
+    // over these, and a moment's empty base is never called.
+    private readonly List<Behaviour> updaters = new();
+    private readonly List<Behaviour> fixedUpdaters = new();
+    private readonly List<Behaviour> guiDrawers = new();
     private readonly List<Behaviour> pendingAwake = new();
     private int constructionDepth;
 
@@ -41,6 +46,19 @@ internal sealed class ComponentLifecycle(Engine engine)
             return;
         }
         behaviours.Add(b);
+        var moments = FrameMomentOverrides.Of(b);
+        if ((moments & FrameMoments.Update) != 0)
+        {
+            updaters.Add(b);
+        }
+        if ((moments & FrameMoments.FixedUpdate) != 0)
+        {
+            fixedUpdaters.Add(b);
+        }
+        if ((moments & FrameMoments.OnGui) != 0)
+        {
+            guiDrawers.Add(b);
+        }
         b.StartEligibleFrame = FirstFrameForNewWork;
         if (Constructing)
         {
@@ -66,10 +84,17 @@ internal sealed class ComponentLifecycle(Engine engine)
 
     public void RunMoment(Moment moment)
     {
-        var count = behaviours.Count;
+        var list = moment switch
+        {
+            Moment.Update => updaters,
+            Moment.FixedUpdate => fixedUpdaters,
+            _ => guiDrawers,
+        };
+        // Behaviours added during the moment take it from the next frame on.
+        var count = list.Count;
         for (var i = 0; i < count; i++)
         {
-            var b = behaviours[i];
+            var b = list[i];
             if (!b.Started || !b.Enabled || b.IsDestroyed || !b.GameObject.ActiveInHierarchy)
             {
                 continue;
@@ -151,20 +176,28 @@ internal sealed class ComponentLifecycle(Engine engine)
         }
     }
 
-    /// <summary>Drops destroyed behaviours from the list, keeping the order of the rest.</summary>
+    /// <summary>Drops destroyed behaviours from the lists, keeping the order of the rest.</summary>
     public void Compact()
     {
+        Compact(behaviours);
+        Compact(updaters);
+        Compact(fixedUpdaters);
+        Compact(guiDrawers);
+    }
+
+    private static void Compact(List<Behaviour> list)
+    {
         var write = 0;
-        for (var read = 0; read < behaviours.Count; read++)
+        for (var read = 0; read < list.Count; read++)
         {
-            if (!behaviours[read].IsDestroyed)
+            if (!list[read].IsDestroyed)
             {
-                behaviours[write++] = behaviours[read];
+                list[write++] = list[read];
             }
         }
-        if (write < behaviours.Count)
+        if (write < list.Count)
         {
-            behaviours.RemoveRange(write, behaviours.Count - write);
+            list.RemoveRange(write, list.Count - write);
         }
     }
 
