@@ -15,6 +15,9 @@ internal sealed class ComponentLifecycle(Engine engine)
     private readonly List<Behaviour> updaters = new();
     private readonly List<Behaviour> fixedUpdaters = new();
     private readonly List<Behaviour> guiDrawers = new();
+    // The behaviours that have not started, in the same order: once started, a behaviour never
+    // needs the start check again, and a level's hundreds of them start in its first frame.
+    private readonly List<Behaviour> unstarted = new();
     private readonly List<Behaviour> pendingAwake = new();
     private int constructionDepth;
 
@@ -46,6 +49,7 @@ internal sealed class ComponentLifecycle(Engine engine)
             return;
         }
         behaviours.Add(b);
+        unstarted.Add(b);
         var moments = FrameMomentOverrides.Of(b);
         if ((moments & FrameMoments.Update) != 0)
         {
@@ -124,10 +128,10 @@ internal sealed class ComponentLifecycle(Engine engine)
     public void RunStarts()
     {
         var frame = engine.Clock.FrameCount;
-        var count = behaviours.Count;
+        var count = unstarted.Count;
         for (var i = 0; i < count; i++)
         {
-            var b = behaviours[i];
+            var b = unstarted[i];
             if (b.Started || !b.Awoken || !b.Enabled || b.IsDestroyed || b.StartEligibleFrame > frame || !b.GameObject.ActiveInHierarchy)
             {
                 continue;
@@ -142,6 +146,16 @@ internal sealed class ComponentLifecycle(Engine engine)
                 ReportException(b, "Start", e);
             }
         }
+        var write = 0;
+        for (var read = 0; read < unstarted.Count; read++)
+        {
+            var b = unstarted[read];
+            if (!b.Started && !b.IsDestroyed)
+            {
+                unstarted[write++] = b;
+            }
+        }
+        unstarted.RemoveRange(write, unstarted.Count - write);
     }
 
     public void FlushAwakes()
@@ -183,6 +197,7 @@ internal sealed class ComponentLifecycle(Engine engine)
         Compact(updaters);
         Compact(fixedUpdaters);
         Compact(guiDrawers);
+        Compact(unstarted);
     }
 
     private static void Compact(List<Behaviour> list)
