@@ -27,40 +27,59 @@ internal sealed class RaylibFont : ITextMeasurer, IDisposable
     /// <summary>The file the font came from, or a note that it is Raylib's own.</summary>
     public string Description { get; }
 
+    /// <summary>The first candidate that reads as a font, rasterised at the game's sizes: the part of loading that needs no window, for any thread.</summary>
+    public static RasterisedFont Rasterise(IEnumerable<FontCandidate> candidates) => RasterisedFont.From(candidates, sizes, Codepoints());
+
+    /// <summary>Finds and loads the font in one go, on the window's thread.</summary>
     public static RaylibFont Load(IEnumerable<FontCandidate> candidates, Logger log)
     {
-        var codepoints = Codepoints();
-        foreach (var candidate in candidates)
+        using var rasterised = Rasterise(candidates);
+        return Load(rasterised, log);
+    }
+
+    /// <summary>Puts a rasterised font on the graphics card, on the window's thread once it is open; Raylib's built-in font when there is none to put.</summary>
+    public static RaylibFont Load(RasterisedFont rasterised, Logger log)
+    {
+        ArgumentNullException.ThrowIfNull(rasterised);
+        ArgumentNullException.ThrowIfNull(log);
+        foreach (var problem in rasterised.Problems)
         {
-            if (!File.Exists(candidate.Path))
-            {
-                if (candidate.Source == FontSource.CommandLine)
-                {
-                    log.Error($"The font '{candidate.Path}' does not exist; using the next choice.");
-                }
-                continue;
-            }
-            if (!FontLocator.IsLoadable(candidate.Path))
-            {
-                if (candidate.Source == FontSource.CommandLine)
-                {
-                    log.Error($"The font '{candidate.Path}' is not a TrueType (.ttf) or OpenType (.otf) file; using the next choice.");
-                }
-                continue;
-            }
-            var loaded = TryLoad(candidate.Path, codepoints);
-            if (loaded is not null)
-            {
-                log.Info($"Texts use the font '{candidate.Path}'.");
-                return new RaylibFont(loaded, builtIn: false, candidate.Path);
-            }
-            if (candidate.Source == FontSource.CommandLine)
-            {
-                log.Error($"The font '{candidate.Path}' could not be read; using the next choice.");
-            }
+            log.Error(problem);
         }
-        log.Error("No system font was found; texts use Raylib's built-in font.");
-        return new RaylibFont([Raylib.GetFontDefault()], builtIn: true, "Raylib's built-in font");
+        var faces = rasterised.Take();
+        if (faces.Length == 0)
+        {
+            log.Error("No system font was found; texts use Raylib's built-in font.");
+            return BuiltIn();
+        }
+        var fonts = new Font[faces.Length];
+        var onCard = true;
+        for (var i = 0; i < faces.Length; i++)
+        {
+            fonts[i] = faces[i].Font;
+            fonts[i].Texture = onCard ? Raylib.LoadTextureFromImage(faces[i].Atlas) : default;
+            onCard &= fonts[i].Texture.Id != 0;
+        }
+        if (!onCard)
+        {
+            for (var i = 0; i < faces.Length; i++)
+            {
+                if (fonts[i].Texture.Id != 0)
+                {
+                    Raylib.UnloadTexture(fonts[i].Texture);
+                }
+                RasterisedFont.Free(faces[i]);
+            }
+            log.Error($"The font '{rasterised.Path}' could not be put on the graphics card; texts use Raylib's built-in font.");
+            return BuiltIn();
+        }
+        for (var i = 0; i < faces.Length; i++)
+        {
+            Raylib.UnloadImage(faces[i].Atlas);
+            Raylib.SetTextureFilter(fonts[i].Texture, TextureFilter.Bilinear);
+        }
+        log.Info($"Texts use the font '{rasterised.Path}'.");
+        return new RaylibFont(fonts, builtIn: false, rasterised.Path!);
     }
 
     public float Width(string text, float fontPixels)
@@ -88,6 +107,8 @@ internal sealed class RaylibFont : ITextMeasurer, IDisposable
         }
     }
 
+    private static RaylibFont BuiltIn() => new([Raylib.GetFontDefault()], builtIn: true, "Raylib's built-in font");
+
     private float Spacing(float fontPixels) => builtIn ? fontPixels / 10f : 0f;
 
     /// <summary>The smallest copy at least as big as the text, so it is only ever scaled down, and by less than half.</summary>
@@ -105,28 +126,6 @@ internal sealed class RaylibFont : ITextMeasurer, IDisposable
             }
         }
         return fonts[^1];
-    }
-
-    private static Font[]? TryLoad(string path, int[] codepoints)
-    {
-        var defaultTexture = Raylib.GetFontDefault().Texture.Id;
-        var loaded = new List<Font>(sizes.Length);
-        foreach (var size in sizes)
-        {
-            var font = Raylib.LoadFontEx(path, size, codepoints, codepoints.Length);
-            // Raylib hands back its own font when a file cannot be read.
-            if (font.Texture.Id == 0 || font.Texture.Id == defaultTexture || font.GlyphCount == 0)
-            {
-                foreach (var f in loaded)
-                {
-                    Raylib.UnloadFont(f);
-                }
-                return null;
-            }
-            Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
-            loaded.Add(font);
-        }
-        return loaded.ToArray();
     }
 
     /// <summary>Printable ASCII and Latin-1, and the typographic marks texts tend to use.</summary>
