@@ -141,8 +141,10 @@ internal static class WindowHost
                 input.Read(ticked);
                 if (frame == 1 && !last)
                 {
-                    // The first frame is on the screen: now what it did not need, the device's
-                    // count of presses (the polls saw every click until now but the quickest) and the sound card.
+                    // The first frame is on the screen: now what it did not need, the font's
+                    // other sizes, the device's count of presses (the polls saw every click until
+                    // now but the quickest) and the sound card.
+                    font.PutOnCard();
                     input.Watch(RawPressWatch.TryStart(log));
                     audio.Open(() => RaylibAudioDevice.Open(log, GameSounds.All));
                 }
