@@ -120,7 +120,7 @@ internal sealed class ComponentLifecycle(Engine engine)
             }
             catch (Exception e)
             {
-                ReportException(b, moment.ToString(), e);
+                ReportException(b, NameOf(moment), e);
             }
         }
     }
@@ -215,6 +215,14 @@ internal sealed class ComponentLifecycle(Engine engine)
             list.RemoveRange(write, list.Count - write);
         }
     }
+
+    // The log names the moment as the component's author wrote it.
+    private static string NameOf(Moment moment) => moment switch
+    {
+        Moment.Update => "Update",
+        Moment.FixedUpdate => "FixedUpdate",
+        _ => "OnGUI",
+    };
 
     /// <summary>Work created now starts in the next frame, except while a scene is being loaded, whose components start in this one.</summary>
     private long FirstFrameForNewWork => BuildingScene ? engine.Clock.FrameCount : engine.Clock.FrameCount + 1;
