@@ -85,6 +85,31 @@ public class BlockTests
     }
 
     [Fact]
+    public void EachArrowPointsWhereItsBlockSendsTheBall_FollowsATurn_AndHoldsForAnUnknownDirection()
+    {
+        using var w = new LevelWorld().Write(2, Blocks).Open(2);
+        DirectionBlock[] blocks = [Block<SquareBlock>(0), Block<TriangleBlock>(1), Block<CircleBlock>(2)];
+        // Direction 0 points right and each step is an eighth of a turn anticlockwise, as the ball moves.
+        float Arrow(DirectionBlock b) => b.Transform.Find("arrow")!.EulerAngles.Z;
+
+        w.Tick();
+        Assert.All(blocks, b => Assert.Equal(45f * b.Direction, Arrow(b), 3));
+
+        var square = Block<SquareBlock>(0);
+        w.World.Tap(ScreenOf(new Vector2(-2, 0)));
+        w.Tick();
+        Assert.Equal(45f * square.Direction, Arrow(square), 3);
+
+        var shown = Arrow(square);
+        foreach (var unknown in new[] { -1, 8 })
+        {
+            square.Direction = unknown;
+            w.Tick();
+            Assert.Equal(shown, Arrow(square), 3);
+        }
+    }
+
+    [Fact]
     public void TapsTurnASquareOnlyWhileTheBallRests_AndAreStored()
     {
         using var w = new LevelWorld().Write(2, Blocks).Open(2);
