@@ -189,6 +189,8 @@ public class BlockTests
         Assert.True(w.RunUntil(() => s.IsHit, 120));
         // The first step came in the frame of the contact.
         var scales = new List<float> { s.Transform.LocalScale.X };
+        // It shrinks alike along every axis, so the block keeps its shape as it goes.
+        Assert.Equal(new Vector3(scales[0]), s.Transform.LocalScale);
         var alphas = new List<float> { sprite.Color.A };
         while (!s.IsDestroyed && scales.Count < 20)
         {
