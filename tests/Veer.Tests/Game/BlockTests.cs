@@ -225,6 +225,25 @@ public class BlockTests
         Assert.Equal(set, w.Store.GetBlockDirection("2", 0));
     }
 
+    /// <summary>A restart brings a triangle back as stored; a store without its arrow gives 1, never a direction a triangle cannot show.</summary>
+    [Theory]
+    [InlineData(null, 1)]
+    [InlineData(3, 3)]
+    [InlineData(6, 6)]
+    public void ARestartedTriangleShowsItsStoredArrow_Or1WhereNoneWasStored(int? stored, int shown)
+    {
+        using var w = new LevelWorld().Write(2, Blocks);
+        w.Store.SetInt("restartevent", 1);
+        if (stored is { } d)
+        {
+            w.Store.SetBlockDirection("2", 1, d);
+        }
+        w.Open(2);
+
+        Assert.Equal(shown, Block<TriangleBlock>(1).Direction);
+        Assert.Equal(shown, w.Store.GetBlockDirection("2", 1));
+    }
+
     [Fact]
     public void ABlockMissingFromTheListLogsItAndUsesIndexZero()
     {
