@@ -18,21 +18,33 @@ internal static class WindowHost
 {
     public static int Run(GameOptions options, string dataDirectory, Logger log, SettingsStore store, InputScript? script, Func<bool> stopRequested)
     {
-        // Asked while the window opens: the answer costs a process start, which need not wait for it.
-        var fontconfig = options.FontPath is null ? Task.Run(FontLocator.AskFontconfig) : null;
         // The window's own size and position are the player's, kept between runs; a size or
         // fullscreen asked for on the command line is for this run, and a replay opens as a first
         // window does, so that it plays the same everywhere.
         var remembers = !options.WindowChosen && !options.Fullscreen && options.InputPath is null;
-        var kept = remembers ? WindowPlace.Load(dataDirectory, log) : null;
+        // Set before anything calls Raylib, on any thread: its notes are not the player's business.
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        // Opening the window takes longest (its OpenGL context above all), and needs none of these:
+        // they are made meanwhile, and taken only where the window needs them.
+        var keptPlace = remembers ? Task.Run(() => WindowPlace.Load(dataDirectory, log)) : Task.FromResult<WindowPlace?>(null);
+        var glyphs = Task.Run(() => RaylibFont.Rasterise(FontLocator.Candidates(options.FontPath, FontLocator.AskFontconfig, FontLocator.WellKnownPaths())));
+        var icon = Task.Run(WindowIcon.RenderAll);
+        int Fail(string message)
+        {
+            // The place's own log line, if it has one, comes first, as it did when it was read first.
+            keptPlace.Wait();
+            _ = glyphs.ContinueWith(made => made.Result.Dispose(), CancellationToken.None, TaskContinuationOptions.OnlyOnRanToCompletion, TaskScheduler.Default);
+            log.Error(message);
+            return 1;
+        }
+
+        WindowPlace? kept = null;
         using (var display = DisplayProbe.Hold(out var reason))
         {
             if (display is null)
             {
-                log.Error($"The window cannot be opened: {reason}. --headless runs the game without one.");
-                return 1;
+                return Fail($"The window cannot be opened: {reason}. --headless runs the game without one.");
             }
-            Raylib.SetTraceLogLevel(TraceLogLevel.Error);
             // A window that fits itself to the screen opens hidden, so it is not seen jumping.
             var fits = !options.WindowChosen && !options.Fullscreen;
             Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint | ConfigFlags.ResizableWindow | (fits ? ConfigFlags.HiddenWindow : 0));
@@ -40,17 +52,17 @@ internal static class WindowHost
             if (Raylib.IsWindowReady())
             {
                 // Before the window shows, so it never appears without its icon.
-                WindowIcon.Apply();
-            }
-            if (fits && Raylib.IsWindowReady())
-            {
-                Place(kept);
+                WindowIcon.Apply(icon.GetAwaiter().GetResult());
+                kept = keptPlace.GetAwaiter().GetResult();
+                if (fits)
+                {
+                    Place(kept);
+                }
             }
         }
         if (!Raylib.IsWindowReady())
         {
-            log.Error("The window could not be opened (is there a display?); --headless runs the game without one.");
-            return 1;
+            return Fail("The window could not be opened (is there a display?); --headless runs the game without one.");
         }
         Raylib.SetExitKey(KeyboardKey.Null);
         // The host paces its frames itself and polls input in between (see FramePacer).
@@ -62,14 +74,17 @@ internal static class WindowHost
         }
         var place = kept;
 
-        Func<string?> askFontconfig = fontconfig is null ? FontLocator.AskFontconfig : () => fontconfig.Result;
-        var font = RaylibFont.Load(FontLocator.Candidates(options.FontPath, askFontconfig, FontLocator.WellKnownPaths()), log);
+        RaylibFont font;
+        using (var rasterised = glyphs.GetAwaiter().GetResult())
+        {
+            font = RaylibFont.Load(rasterised, log);
+        }
         var painter = new RaylibPainter(font);
         var audio = new LateAudioDevice();
         var engine = GameHost.CreateEngine(options, log, store, audio);
         var attention = new WindowAttention();
         var overlay = new AdOverlayInput();
-        using var input = new WindowInput(RawPressWatch.TryStart(log));
+        using var input = new WindowInput();
         // A script's frames are the headless host's fixed ones, so it plays at their rate whatever the display.
         var followsDisplay = script is null;
         var monitor = Raylib.GetCurrentMonitor();
@@ -126,7 +141,11 @@ internal static class WindowHost
                 input.Read(ticked);
                 if (frame == 1 && !last)
                 {
-                    // The first frame is on the screen: now the sound card, which it did not need.
+                    // The first frame is on the screen: now what it did not need, the font's
+                    // other sizes, the device's count of presses (the polls saw every click until
+                    // now but the quickest) and the sound card.
+                    font.PutOnCard();
+                    input.Watch(RawPressWatch.TryStart(log));
                     audio.Open(() => RaylibAudioDevice.Open(log, GameSounds.All));
                 }
 
@@ -145,11 +164,11 @@ internal static class WindowHost
         {
             engine.Dispose();
             font.Dispose();
-            if (remembers && WhereItIs(place) is { } last)
-            {
-                last.Save(dataDirectory, log);
-            }
+            // Written while the window closes (the file is flushed to the disk, which takes a
+            // while), and whole before the game ends.
+            var saving = remembers && WhereItIs(place) is { } last ? Task.Run(() => last.Save(dataDirectory, log)) : Task.CompletedTask;
             Raylib.CloseWindow();
+            saving.GetAwaiter().GetResult();
         }
         return exitCode;
     }

@@ -50,10 +50,17 @@ internal static class WindowIcon
         return bytes;
     }
 
-    /// <summary>Gives the open window its icon at every size in <see cref="Sizes"/>.</summary>
-    public static unsafe void Apply()
+    /// <summary>The icon at every size in <see cref="Sizes"/>, in that order; needs no window, so it is drawn while the window opens.</summary>
+    public static byte[][] RenderAll() => Array.ConvertAll(Sizes, Render);
+
+    /// <summary>Gives the open window its icon, <paramref name="rendered"/> being <see cref="RenderAll"/>'s.</summary>
+    public static unsafe void Apply(byte[][] rendered)
     {
-        var rendered = Array.ConvertAll(Sizes, Render);
+        ArgumentNullException.ThrowIfNull(rendered);
+        if (rendered.Length != Sizes.Length)
+        {
+            throw new ArgumentException($"{rendered.Length} icons for {Sizes.Length} sizes", nameof(rendered));
+        }
         var handles = new System.Runtime.InteropServices.GCHandle[rendered.Length];
         var images = new Image[rendered.Length];
         try

@@ -14,6 +14,12 @@ internal sealed class PressTally
     private long shown;
     private long counted;
 
+    /// <summary>
+    /// The device is counted from now on (its watch starts after the window's first frame): the
+    /// presses the window showed before then must not stand in for the ones it misses afterwards.
+    /// </summary>
+    public void DeviceCountStarts() => shown = counted;
+
     /// <summary>The presses this poll stands for: those the window showed, and any it missed.</summary>
     public int Presses(int windowPresses, int devicePresses, bool onWindow)
     {

@@ -19,12 +19,25 @@ internal sealed class WindowInput : IDisposable
 
     private readonly InputQueue queue = new();
     private readonly PressTally tally = new();
-    private readonly RawPressWatch? watch;
+    private RawPressWatch? watch;
 
     // One poll's presses of keys other than back, kept from poll to poll so a poll without keys allocates nothing.
     private readonly List<KeyboardKey> pressed = [];
 
-    public WindowInput(RawPressWatch? watch) => this.watch = watch;
+    /// <summary>
+    /// Counts the device's presses with <paramref name="device"/> from now on, beside the window's
+    /// own polls. Until then the polls alone are read: setting the watch up costs a connection to
+    /// the display, which the first frame need not wait for.
+    /// </summary>
+    public void Watch(RawPressWatch? device)
+    {
+        if (watch is not null)
+        {
+            throw new InvalidOperationException("The device's presses are watched already.");
+        }
+        watch = device;
+        tally.DeviceCountStarts();
+    }
 
     /// <summary>Polls the system's events now and reads what the poll saw.</summary>
     public void Poll()

@@ -154,11 +154,24 @@ public class QuickInputTests
     [InlineData("0 1 n, 0 0 y", "0 0")]    // a click elsewhere on the screen
     [InlineData("1 2 y", "2")]             // pressed, released and pressed again within the poll
     [InlineData("1 1 y, 1 1 y, 0 1 y", "1 1 1")]
+    // the device is watched only from after the first frame: the clicks the window showed before
+    // then stand in for none it misses afterwards
+    [InlineData("1 0 y, 1 0 y, watch, 0 1 y", "1 1 1")]
+    [InlineData("1 0 y, watch, 1 0 y, 0 1 y", "1 1 0")]
     public void PressesTheWindowMissedAreMadeUpForFromTheDevicesCount_NeverTwice(string polls, string presses)
     {
         var tally = new PressTally();
 
-        var got = polls.Split(", ").Select(p => p.Split(' ')).Select(p => tally.Presses(int.Parse(p[0]), int.Parse(p[1]), p[2] == "y"));
+        var got = new List<int>();
+        foreach (var poll in polls.Split(", ").Select(p => p.Split(' ')))
+        {
+            if (poll[0] == "watch")
+            {
+                tally.DeviceCountStarts();
+                continue;
+            }
+            got.Add(tally.Presses(int.Parse(poll[0]), int.Parse(poll[1]), poll[2] == "y"));
+        }
 
         Assert.Equal(presses, string.Join(' ', got));
     }

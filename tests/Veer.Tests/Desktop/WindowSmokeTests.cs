@@ -156,6 +156,35 @@ public class WindowSmokeTests
         Assert.Equal(shots[0], shots[1]);
     }
 
+    [Fact]
+    public void TheFirstFrameShowsItsTextsAsEveryLaterFrameDoes()
+    {
+        // The font's sizes reach the graphics card only as texts first need them: the first frame
+        // must measure and draw them as frames do once all are there. The showcase's top band
+        // (the title, a right-aligned label, the swatches' names) stands still from frame to frame.
+        using var dir = new TempDirectory();
+        var script = dir.File("none.txt");
+        File.WriteAllText(script, "");
+        var bands = new List<PngImage>();
+        foreach (var frames in new[] { 1, 3 })
+        {
+            var shot = dir.File($"frame{frames}.png");
+            var run = WindowRun.Start("1280x1200x24", "--scene", "Showcase", "--frames", $"{frames}", "--input", script, "--screenshot", shot, "--data-dir", dir.File($"data{frames}"));
+            Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}: {run.Errors}");
+            bands.Add(PngImage.Load(shot));
+        }
+
+        var differing = 0;
+        for (var y = 0; y < 170; y++)
+        {
+            for (var x = 0; x < bands[0].Width; x++)
+            {
+                differing += bands[0][x, y] != bands[1][x, y] ? 1 : 0;
+            }
+        }
+        Assert.Equal(0, differing);
+    }
+
     private static (byte, byte, byte, byte) Bytes(Veer.Platform.Rendering.Color c) => c.ToBytes();
 
     private static int Count(PngImage image, (byte, byte, byte, byte) colour)

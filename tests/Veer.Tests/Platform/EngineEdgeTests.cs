@@ -126,13 +126,14 @@ public class EngineEdgeTests
     }
 
     [Fact]
-    public void TheEndOfAnEngineEndsItsSceneAndSavesTheStore_OnceAndForAll()
+    public void TheEndOfAnEngineEndsItsScene_SavesTheStore_AndClosesTheSoundDevice_OnceAndForAll()
     {
         using var dir = new TempDirectory();
         var log = new Veer.Platform.Services.Logger();
         var store = SettingsStore.Open(dir.Path, log);
         var journal = new List<string>();
-        var world = new TestWorld(store: store);
+        var device = new RecordingAudioDevice();
+        var world = new TestWorld(store: store, audio: device);
         world.Load(_ => Add("a", journal));
         world.Store.SetInt("levelcount", 4);
         journal.Clear();
@@ -142,6 +143,8 @@ public class EngineEdgeTests
 
         Assert.Equal(["OnDestroy a"], journal);
         Assert.Equal(4, SettingsStore.Open(dir.Path, log).GetInt("levelcount"));
+        // The second end must not reach the device again: a native one is not promised to survive a second close.
+        Assert.Equal(1, device.Disposals);
         Assert.Throws<ObjectDisposedException>(() => world.Engine.Tick(FrameInput.None, TestWorld.Frame));
     }
 
@@ -170,12 +173,21 @@ public class EngineEdgeTests
         Assert.Null(Engine.CurrentOrNull);
     }
 
-    [Fact]
-    public void AComponentAddedByPostedWorkStartsInTheNextFrame_LikeAnyMadeDuringAFrame()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AComponentAddedByPostedWorkStartsInTheNextFrame_LikeAnyMadeDuringAFrame(bool afterARefusedBuild)
     {
         using var world = new TestWorld();
         var journal = new List<string>();
         world.Load(_ => new GameObject("stage"));
+        if (afterARefusedBuild)
+        {
+            // A refused build must not leave the engine thinking a scene is still being built.
+            world.Engine.Scenes.Add("broken", _ => throw new SceneBuildException("levels/9.json: goal is missing"));
+            world.Engine.LoadScene("broken");
+            world.Tick();
+        }
         world.Engine.MainThread.Post(() => Add("posted", journal));
 
         // (Its Awake ran as it was added, before the test could hand it the journal.)
@@ -284,6 +296,27 @@ public class EngineEdgeTests
         Assert.True(box.IsDestroyed);
         Assert.Null(GameObject.Find("parent")!.Transform.Find("child"));
         Assert.Empty(GameObject.Find("parent")!.Transform.Children);
+    }
+
+    [Fact]
+    public void AFaultWhileHandlingInputCostsThatFramesInputAlone_WithOneErrorLine()
+    {
+        using var world = new TestWorld();
+        var journal = new List<string>();
+        world.Load(_ =>
+        {
+            Add("runner", journal);
+            new GameObject("piece").AddComponent<Veer.Platform.Ui.Focusable>().ScreenBounds =
+                () => throw new InvalidOperationException("the piece has no camera");
+        });
+        journal.Clear();
+
+        // Tab makes the focus ask every piece where it is.
+        world.Tick(FrameInput.KeyDown(new KeyPress(Key.Tab)));
+        world.Tick();
+
+        Assert.StartsWith("Input could not be handled this frame: System.InvalidOperationException: the piece has no camera", Assert.Single(world.Errors), StringComparison.Ordinal);
+        Assert.Equal(["Update runner", "Update runner"], journal);
     }
 
     [Fact]

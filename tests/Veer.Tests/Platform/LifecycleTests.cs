@@ -137,9 +137,9 @@ public class LifecycleTests
     }
 
     [Theory]
-    [InlineData("nowhere", -1)]
-    [InlineData(null, 7)]
-    public void AnUnknownSceneIsOneErrorLineAndNoLoad(string? name, int index)
+    [InlineData("nowhere", -1, "Scene 'nowhere' cannot be loaded: no scene has that name.")]
+    [InlineData(null, 7, "Scene #7 cannot be loaded: no scene has that build index.")]
+    public void AnUnknownSceneIsOneErrorLineThatNamesIt_AndNoLoad(string? name, int index, string error)
     {
         using var world = new TestWorld();
         world.Load(_ => new GameObject("kept"));
@@ -153,7 +153,7 @@ public class LifecycleTests
         }
         world.Tick(2);
 
-        Assert.Single(world.Errors);
+        Assert.Equal(error, Assert.Single(world.Errors));
         Assert.Equal("fixture", world.Scene.Name);
         Assert.NotNull(GameObject.Find("kept"));
     }
@@ -229,6 +229,94 @@ public class LifecycleTests
         world.Tick();
         Assert.Equal(2, journal.Count(l => l == "Update healthy"));
         Assert.Contains(world.Errors, e => e.Contains("ThrowsInUpdate on 'faulty' failed in Update"));
+    }
+
+    public static TheoryData<string> Moments => new() { "Awake", "Start", "FixedUpdate", "Update", "OnGUI", "OnDestroy" };
+
+    [Theory]
+    [MemberData(nameof(Moments))]
+    public void AFailureInAnyMomentIsLoggedWithThatMoment_AndTheOtherComponentsLiveTheirWholeLife(string moment)
+    {
+        using var world = new TestWorld();
+        var journal = new List<string>();
+        world.Load(_ =>
+        {
+            new GameObject("faulty").AddComponent<FailsIn>().Moment = moment;
+            Add("healthy", journal);
+        });
+        world.Tick(3);
+        foreach (var o in world.Scene.Objects.ToArray())
+        {
+            GameObject.Destroy(o);
+        }
+        world.Tick();
+
+        Assert.Equal(["Awake healthy", "Start healthy", "Update healthy", "Update healthy", "Update healthy", "Update healthy", "Update healthy", "OnDestroy healthy"], journal);
+        Assert.NotEmpty(world.Errors);
+        Assert.All(world.Errors, e => Assert.StartsWith($"FailsIn on 'faulty' failed in {moment}: System.InvalidOperationException: {moment} broke", e, StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AnObjectShownByWorkPostedDuringAFrameStartsInTheNextFrame(bool awokeBeforeItWasHidden)
+    {
+        using var world = new TestWorld();
+        var journal = new List<string>();
+        world.Load(_ =>
+        {
+            var panel = new GameObject("panel");
+            if (!awokeBeforeItWasHidden)
+            {
+                Add("child", journal, panel);
+                panel.SetActive(false);
+            }
+        });
+        var panel = world.Scene.Objects.Single(o => o.Name == "panel");
+        if (awokeBeforeItWasHidden)
+        {
+            // Made during a frame it awakes at once; hidden before its first frame, it has not started.
+            world.Engine.MainThread.Post(() =>
+            {
+                Add("child", journal, panel);
+                panel.SetActive(false);
+            });
+        }
+        world.Tick(3);
+        Assert.Empty(journal);
+
+        world.Engine.MainThread.Post(() => panel.SetActive(true));
+        world.Tick();
+        var inTheFrameItWasShown = journal.ToList();
+        world.Tick();
+
+        Assert.Equal(awokeBeforeItWasHidden ? [] : ["Awake child"], inTheFrameItWasShown);
+        Assert.Equal([.. inTheFrameItWasShown, "Start child", "Update child"], journal);
+    }
+
+    private sealed class FailsIn : Behaviour
+    {
+        public string Moment { get; set; } = "";
+
+        protected override void Awake() => FailIf("Awake");
+
+        protected override void Start() => FailIf("Start");
+
+        protected override void FixedUpdate() => FailIf("FixedUpdate");
+
+        protected override void Update() => FailIf("Update");
+
+        protected override void OnGUI() => FailIf("OnGUI");
+
+        protected override void OnDestroy() => FailIf("OnDestroy");
+
+        private void FailIf(string moment)
+        {
+            if (moment == Moment)
+            {
+                throw new InvalidOperationException($"{moment} broke");
+            }
+        }
     }
 
     private sealed class FindOnAwake : Behaviour

@@ -74,7 +74,7 @@ public class ServiceEventWaitTests
         {
             Log = log,
             Ads = new LocalAdService(new LocalAdOptions { Log = log }),
-            ServiceEventTimeout = TimeSpan.FromMilliseconds(50),
+            ServiceEventTimeout = TimeSpan.FromMilliseconds(62.5),
         });
         var watcher = Watch(engine, () => release.Wait(TimeSpan.FromSeconds(30)));
 
@@ -83,7 +83,10 @@ public class ServiceEventWaitTests
         {
             engine.Tick(FrameInput.None, TestWorld.Frame);
         }
-        Assert.Contains("may not replay exactly", Assert.Single(log.Messages(LogLevel.Error)), StringComparison.Ordinal);
+        var error = Assert.Single(log.Messages(LogLevel.Error));
+        // To the millisecond, whatever the machine's language.
+        Assert.Contains("within 0.063 s;", error, StringComparison.Ordinal);
+        Assert.Contains("may not replay exactly", error, StringComparison.Ordinal);
         Assert.Empty(watcher.LoadedInFrame);
 
         release.Set();

@@ -144,9 +144,11 @@ public class TriggerContactTests
     }
 
     [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void SwitchingAColliderOrItsObjectOffAndOnBetweenStepsStillEndsItsContacts(bool wholeObject)
+    [InlineData("hide show")]
+    [InlineData("disable enable")]
+    // Changes that would cancel each other out, counted one way down and the other up, must still be changes.
+    [InlineData("hide show hide show disable enable")]
+    public void SwitchingAColliderOrItsObjectOffAndOnBetweenStepsStillEndsItsContacts(string switches)
     {
         using var world = new TestWorld();
         var journal = new List<string>();
@@ -159,15 +161,18 @@ public class TriggerContactTests
         world.StepFixed();
         journal.Clear();
 
-        if (wholeObject)
+        foreach (var change in switches.Split(' '))
         {
-            block!.GameObject.SetActive(false);
-            block.GameObject.SetActive(true);
-        }
-        else
-        {
-            block!.Enabled = false;
-            block.Enabled = true;
+            switch (change)
+            {
+                case "hide":
+                case "show":
+                    block!.GameObject.SetActive(change == "show");
+                    break;
+                default:
+                    block!.Enabled = change == "enable";
+                    break;
+            }
         }
         world.StepFixed();
 

@@ -24,5 +24,12 @@ public sealed class RecordingAudioDevice : IAudioDevice
 
     public void Update(float realDeltaSeconds) => inner.Update(realDeltaSeconds);
 
-    public void Dispose() => inner.Dispose();
+    /// <summary>How often the device was closed.</summary>
+    public int Disposals { get; private set; }
+
+    public void Dispose()
+    {
+        Disposals++;
+        inner.Dispose();
+    }
 }
