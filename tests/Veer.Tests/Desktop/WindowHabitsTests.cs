@@ -5,6 +5,7 @@ using Veer.Tests.Support;
 namespace Veer.Tests.Desktop;
 
 /// <summary>The window as a desktop program's: its icon, the fullscreen keys, and its place kept between runs.</summary>
+[RunsLong]
 public class WindowHabitsTests
 {
     private const string Screen = "1280x1024x24";

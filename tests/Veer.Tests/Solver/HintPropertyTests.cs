@@ -12,6 +12,7 @@ namespace Veer.Tests.Solver;
 /// scene, and no winning arrangement in the solver's full list is nearer than the hinted one.
 /// VEER_HINT_SAMPLES sets how many arrangements a level (one by default; more for a long run).
 /// </summary>
+[RunsLong]
 public class HintPropertyTests
 {
     private static string Shipped => GameScenes.DefaultLevelDirectory;
