@@ -32,7 +32,7 @@ internal static class WindowHost
         int Fail(string message)
         {
             // The place's own log line, if it has one, comes first, as it did when it was read first.
-            keptPlace.Wait();
+            _ = keptPlace.GetAwaiter().GetResult();
             _ = glyphs.ContinueWith(made => made.Result.Dispose(), CancellationToken.None, TaskContinuationOptions.OnlyOnRanToCompletion, TaskScheduler.Default);
             log.Error(message);
             return 1;
