@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using Veer.Platform.Physics;
 using Veer.Platform.Services;
 using Veer.Platform.Timing;
@@ -34,6 +35,9 @@ namespace Veer.Platform.Objects;
 /// component and end when its object is destroyed or deactivated; repeating timers end when the
 /// component is destroyed and stand still while its object is inactive.
 /// </summary>
+// The engine looks up which per-frame moments a class overrides (see FrameMoments); the
+// annotation keeps those methods visible to that look-up in a trimmed or native build.
+[DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.NonPublicMethods)]
 public abstract class Behaviour : Component
 {
     internal bool Awoken;

@@ -10,7 +10,8 @@ public abstract class Component
 {
     private GameObject? gameObject;
 
-    public GameObject GameObject => gameObject ?? throw new InvalidOperationException("The component is not attached to an object.");
+    // The throw lives apart so that this, read on every component every frame, can be inlined.
+    public GameObject GameObject => gameObject ?? NotAttached();
 
     public Transform Transform => GameObject.Transform;
 
@@ -55,6 +56,8 @@ public abstract class Component
         }
         target.Engine.RequestDestroy(target);
     }
+
+    private static GameObject NotAttached() => throw new InvalidOperationException("The component is not attached to an object.");
 
     public override string ToString() => $"{GetType().Name} on {gameObject?.Name ?? "(detached)"}";
 }

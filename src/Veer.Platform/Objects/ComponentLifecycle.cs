@@ -10,6 +10,14 @@ namespace Veer.Platform.Objects;
 internal sealed class ComponentLifecycle(Engine engine)
 {
     private readonly List<Behaviour> behaviours = new();
+    // The behaviours that override each moment, in the order of the list above: the moments run
+    // over these, and a moment's empty base is never called.
+    private readonly List<Behaviour> updaters = new();
+    private readonly List<Behaviour> fixedUpdaters = new();
+    private readonly List<Behaviour> guiDrawers = new();
+    // The behaviours that have not started, in the same order: once started, a behaviour never
+    // needs the start check again, and a level's hundreds of them start in its first frame.
+    private readonly List<Behaviour> unstarted = new();
     private readonly List<Behaviour> pendingAwake = new();
     private int constructionDepth;
 
@@ -41,6 +49,20 @@ internal sealed class ComponentLifecycle(Engine engine)
             return;
         }
         behaviours.Add(b);
+        unstarted.Add(b);
+        var moments = FrameMomentOverrides.Of(b);
+        if ((moments & FrameMoments.Update) != 0)
+        {
+            updaters.Add(b);
+        }
+        if ((moments & FrameMoments.FixedUpdate) != 0)
+        {
+            fixedUpdaters.Add(b);
+        }
+        if ((moments & FrameMoments.OnGui) != 0)
+        {
+            guiDrawers.Add(b);
+        }
         b.StartEligibleFrame = FirstFrameForNewWork;
         if (Constructing)
         {
@@ -66,10 +88,17 @@ internal sealed class ComponentLifecycle(Engine engine)
 
     public void RunMoment(Moment moment)
     {
-        var count = behaviours.Count;
+        var list = moment switch
+        {
+            Moment.Update => updaters,
+            Moment.FixedUpdate => fixedUpdaters,
+            _ => guiDrawers,
+        };
+        // Behaviours added during the moment take it from the next frame on.
+        var count = list.Count;
         for (var i = 0; i < count; i++)
         {
-            var b = behaviours[i];
+            var b = list[i];
             if (!b.Started || !b.Enabled || b.IsDestroyed || !b.GameObject.ActiveInHierarchy)
             {
                 continue;
@@ -99,10 +128,10 @@ internal sealed class ComponentLifecycle(Engine engine)
     public void RunStarts()
     {
         var frame = engine.Clock.FrameCount;
-        var count = behaviours.Count;
+        var count = unstarted.Count;
         for (var i = 0; i < count; i++)
         {
-            var b = behaviours[i];
+            var b = unstarted[i];
             if (b.Started || !b.Awoken || !b.Enabled || b.IsDestroyed || b.StartEligibleFrame > frame || !b.GameObject.ActiveInHierarchy)
             {
                 continue;
@@ -117,6 +146,16 @@ internal sealed class ComponentLifecycle(Engine engine)
                 ReportException(b, "Start", e);
             }
         }
+        var write = 0;
+        for (var read = 0; read < unstarted.Count; read++)
+        {
+            var b = unstarted[read];
+            if (!b.Started && !b.IsDestroyed)
+            {
+                unstarted[write++] = b;
+            }
+        }
+        unstarted.RemoveRange(write, unstarted.Count - write);
     }
 
     public void FlushAwakes()
@@ -151,20 +190,29 @@ internal sealed class ComponentLifecycle(Engine engine)
         }
     }
 
-    /// <summary>Drops destroyed behaviours from the list, keeping the order of the rest.</summary>
+    /// <summary>Drops destroyed behaviours from the lists, keeping the order of the rest.</summary>
     public void Compact()
     {
+        Compact(behaviours);
+        Compact(updaters);
+        Compact(fixedUpdaters);
+        Compact(guiDrawers);
+        Compact(unstarted);
+    }
+
+    private static void Compact(List<Behaviour> list)
+    {
         var write = 0;
-        for (var read = 0; read < behaviours.Count; read++)
+        for (var read = 0; read < list.Count; read++)
         {
-            if (!behaviours[read].IsDestroyed)
+            if (!list[read].IsDestroyed)
             {
-                behaviours[write++] = behaviours[read];
+                list[write++] = list[read];
             }
         }
-        if (write < behaviours.Count)
+        if (write < list.Count)
         {
-            behaviours.RemoveRange(write, behaviours.Count - write);
+            list.RemoveRange(write, list.Count - write);
         }
     }
 

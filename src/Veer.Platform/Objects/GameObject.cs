@@ -98,8 +98,11 @@ public sealed class GameObject
     /// <summary>The first component of type T, or null. Components asked to be destroyed are still found until the end of the frame.</summary>
     public T? GetComponent<T>() where T : class
     {
-        foreach (var c in components)
+        // Indexed, not enumerated: this runs for every block and tint each frame, and nothing
+        // can change the list while it is read.
+        for (var i = 0; i < components.Count; i++)
         {
+            var c = components[i];
             if (c is T t && !c.IsDestroyed)
             {
                 return t;
@@ -110,8 +113,9 @@ public sealed class GameObject
 
     public void GetComponents<T>(List<T> results) where T : class
     {
-        foreach (var c in components)
+        for (var i = 0; i < components.Count; i++)
         {
+            var c = components[i];
             if (c is T t && !c.IsDestroyed)
             {
                 results.Add(t);

@@ -20,6 +20,7 @@ public sealed class BoxCollider2D : Collider2D
                 throw new ArgumentOutOfRangeException(nameof(Size), value, "A box's size cannot be negative.");
             }
             size = value;
+            ShapeChanged();
         }
     }
 

@@ -21,6 +21,7 @@ public sealed class CircleCollider2D : Collider2D
                 throw new ArgumentOutOfRangeException(nameof(Radius), value, "A circle's radius must be a finite number of zero or more.");
             }
             radius = value;
+            ShapeChanged();
         }
     }
 

@@ -18,6 +18,10 @@ public abstract class Collider2D : Component
     private bool enabled = true;
     private Vector2 offset;
     private ShapeState state = ShapeState.Empty;
+    // Where the shape was last placed from: placing it again from the same placement and shape
+    // gives the same world shape, bit for bit, so most colliders (still ones) are placed once.
+    private Placement placedFrom;
+    private bool placed;
 
     public bool IsTrigger { get; set; }
 
@@ -29,6 +33,7 @@ public abstract class Collider2D : Component
         {
             RequireFinite(value, nameof(Offset));
             offset = value;
+            ShapeChanged();
         }
     }
 
@@ -88,7 +93,14 @@ public abstract class Collider2D : Component
     internal ShapeState Place()
     {
         var previous = state;
-        state = PlaceShape(Placement.Of(Transform));
+        var placement = Placement.Of(Transform);
+        if (placed && placement.IsSameAs(placedFrom))
+        {
+            return state;
+        }
+        state = PlaceShape(placement);
+        placedFrom = placement;
+        placed = true;
         if (state == ShapeState.NonFinite && previous != ShapeState.NonFinite && IsAttached)
         {
             Engine.Log.Error($"{GetType().Name} on '{Name}' takes no part in contacts or taps: its world position, turn or scale is not a finite number.");
@@ -97,6 +109,9 @@ public abstract class Collider2D : Component
     }
 
     internal abstract ShapeState PlaceShape(in Placement placement);
+
+    /// <summary>The local shape changed: the next placement builds the world shape afresh.</summary>
+    private protected void ShapeChanged() => placed = false;
 
     /// <summary>Point test on the shape as last placed.</summary>
     internal abstract bool ContainsPlaced(Vector2 worldPoint);

@@ -32,6 +32,14 @@ internal readonly struct Placement
         return new Placement(new Vector2(p.X, p.Y), cos, sin, new Vector2(s.X, s.Y));
     }
 
+    /// <summary>The same placement to the bit (a NaN equals the same NaN, 0 and −0 differ), so anything placed by either comes out the same.</summary>
+    public bool IsSameAs(in Placement other) =>
+        Bits(position.X) == Bits(other.position.X) && Bits(position.Y) == Bits(other.position.Y)
+        && Bits(cos) == Bits(other.cos) && Bits(sin) == Bits(other.sin)
+        && Bits(Scale.X) == Bits(other.Scale.X) && Bits(Scale.Y) == Bits(other.Scale.Y);
+
+    private static int Bits(float value) => BitConverter.SingleToInt32Bits(value);
+
     public Vector2 Apply(Vector2 local)
     {
         var x = local.X * Scale.X;

@@ -24,6 +24,7 @@ public sealed class PolygonCollider2D : Collider2D
         {
             Validate(value);
             points = (Vector2[])value.Clone();
+            ShapeChanged();
         }
     }
 

@@ -170,4 +170,67 @@ public class ColliderPlacementTests
         Assert.False(hidden.OverlapPoint(Vector2.Zero));
         Assert.False(flat.OverlapPoint(Vector2.Zero));
     }
+
+    [Theory]
+    // Placed once where it stands, then changed in its own shape or moved only in the 1e-6 of a
+    // turn or scale: the next test must see the new shape, not the one placed before.
+    [InlineData("box size")]
+    [InlineData("box offset")]
+    [InlineData("circle radius")]
+    [InlineData("circle offset")]
+    [InlineData("polygon points")]
+    [InlineData("polygon offset")]
+    [InlineData("parent moved")]
+    [InlineData("turned a hair")]
+    [InlineData("scaled a hair")]
+    public void AChangeAfterAPlacementIsSeenByTheNextTest(string change)
+    {
+        using var world = new TestWorld();
+        var parent = new GameObject("parent");
+        Collider2D collider = change.Split(' ')[0] switch
+        {
+            "circle" => Make<CircleCollider2D>(0, 0, 0, 1, 1),
+            "polygon" => Make<PolygonCollider2D>(0, 0, 0, 1, 1),
+            _ => Make<BoxCollider2D>(0, 0, 0, 1, 1),
+        };
+        collider.Transform.SetParent(parent.Transform, true);
+        // Just beyond the right edge of each default shape.
+        var probe = new Vector2(0.8f, 0f);
+        Assert.False(collider.OverlapPoint(probe));
+        var before = collider.Bounds;
+
+        switch (change)
+        {
+            case "box size":
+                ((BoxCollider2D)collider).Size = new Vector2(2, 1);
+                break;
+            case "box offset" or "circle offset" or "polygon offset":
+                collider.Offset = new Vector2(0.5f, 0.2f);
+                break;
+            case "circle radius":
+                ((CircleCollider2D)collider).Radius = 1f;
+                break;
+            case "polygon points":
+                ((PolygonCollider2D)collider).Points = [new(-1, -1), new(1, -1), new(1, 1), new(-1, 1)];
+                break;
+            case "parent moved":
+                parent.Transform.Position = new Vector3(0.5f, 0f, 0f);
+                break;
+            case "turned a hair":
+                collider.Transform.LocalEulerAngles = new Vector3(0, 0, 1e-4f);
+                break;
+            default:
+                collider.Transform.LocalScale = new Vector3(1.000001f, 1f, 1f);
+                break;
+        }
+
+        if (change.EndsWith("a hair", StringComparison.Ordinal))
+        {
+            Assert.NotEqual(before, collider.Bounds);
+        }
+        else
+        {
+            Assert.True(collider.OverlapPoint(probe));
+        }
+    }
 }
