@@ -100,6 +100,16 @@ public class BlockTests
         w.Tick();
         Assert.Equal(45f * square.Direction, Arrow(square), 3);
 
+        // Both ends of the range turn the arrow, coming from elsewhere.
+        foreach (var end in new[] { 0, 7 })
+        {
+            square.Direction = 3;
+            w.Tick();
+            square.Direction = end;
+            w.Tick();
+            Assert.Equal(45f * end, Arrow(square), 3);
+        }
+
         var shown = Arrow(square);
         foreach (var unknown in new[] { -1, 8 })
         {
