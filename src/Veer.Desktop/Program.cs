@@ -13,10 +13,13 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        StartupTrace.Mark("main");
         TerminalText.Apply();
         try
         {
-            return Run(args, Console.Out, Console.Error, Console.IsInputRedirected ? null : Console.In);
+            var exitCode = Run(args, Console.Out, Console.Error, Console.IsInputRedirected ? null : Console.In);
+            StartupTrace.Mark("end");
+            return exitCode;
         }
         catch (DllNotFoundException e)
         {

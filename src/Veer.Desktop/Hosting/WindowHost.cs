@@ -32,7 +32,7 @@ internal static class WindowHost
         int Fail(string message)
         {
             // The place's own log line, if it has one, comes first, as it did when it was read first.
-            keptPlace.Wait();
+            _ = keptPlace.GetAwaiter().GetResult();
             _ = glyphs.ContinueWith(made => made.Result.Dispose(), CancellationToken.None, TaskContinuationOptions.OnlyOnRanToCompletion, TaskScheduler.Default);
             log.Error(message);
             return 1;
@@ -48,7 +48,9 @@ internal static class WindowHost
             // A window that fits itself to the screen opens hidden, so it is not seen jumping.
             var fits = !options.WindowChosen && !options.Fullscreen;
             Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint | ConfigFlags.ResizableWindow | (fits ? ConfigFlags.HiddenWindow : 0));
+            StartupTrace.Mark("window-opening");
             Raylib.InitWindow(options.Window.Width, options.Window.Height, "Veer");
+            StartupTrace.Mark("window-open");
             if (Raylib.IsWindowReady())
             {
                 // Before the window shows, so it never appears without its icon.
@@ -79,6 +81,7 @@ internal static class WindowHost
         {
             font = RaylibFont.Load(rasterised, log);
         }
+        StartupTrace.Mark("font-icon-place-ready");
         var painter = new RaylibPainter(font);
         var audio = new LateAudioDevice();
         var engine = GameHost.CreateEngine(options, log, store, audio);
@@ -139,6 +142,10 @@ internal static class WindowHost
                 engine.EndFrame();
                 // The end of drawing polled the system once more; what it saw must not be lost.
                 input.Read(ticked);
+                if (frame == 1)
+                {
+                    StartupTrace.Mark("first-frame-shown");
+                }
                 if (frame == 1 && !last)
                 {
                     // The first frame is on the screen: now what it did not need, the font's

@@ -5,6 +5,7 @@ using Veer.Tests.Support;
 namespace Veer.Tests.Desktop;
 
 /// <summary>The window as a desktop program's: its icon, the fullscreen keys, and its place kept between runs.</summary>
+[RunsLong]
 public class WindowHabitsTests
 {
     private const string Screen = "1280x1024x24";
@@ -14,7 +15,8 @@ public class WindowHabitsTests
     {
         using var dir = new TempDirectory();
 
-        var run = WindowRun.StartProbed(Screen, "xprop -len 1000000 -id \"$window\" _NET_WM_ICON | grep -o 'Icon ([0-9]* x [0-9]*)'", "--scene", "Main_Menu", "--frames", "240", "--data-dir", dir.Path);
+        // The probe ends the run once it has read the icons: a count of frames would only keep an idle window drawing.
+        var run = WindowRun.StartProbed(Screen, "xprop -len 1000000 -id \"$window\" _NET_WM_ICON | grep -o 'Icon ([0-9]* x [0-9]*)'; kill -TERM $game", "--scene", "Main_Menu", "--data-dir", dir.Path);
 
         Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}: {run.Errors}");
         foreach (var size in WindowIcon.Sizes)

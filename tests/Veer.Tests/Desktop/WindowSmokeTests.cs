@@ -7,6 +7,7 @@ namespace Veer.Tests.Desktop;
 /// The real window under a virtual X server: the showcase drawn and read back as a PNG. Where no
 /// virtual display can be made, <see cref="WindowRun"/> reports the test as skipped, with the reason.
 /// </summary>
+[RunsLong]
 public class WindowSmokeTests
 {
 

@@ -85,6 +85,61 @@ public class BlockTests
     }
 
     [Fact]
+    public void EachArrowPointsWhereItsBlockSendsTheBall_FollowsATurn_AndHoldsForAnUnknownDirection()
+    {
+        using var w = new LevelWorld().Write(2, Blocks).Open(2);
+        DirectionBlock[] blocks = [Block<SquareBlock>(0), Block<TriangleBlock>(1), Block<CircleBlock>(2)];
+        // Direction 0 points right and each step is an eighth of a turn anticlockwise, as the ball moves.
+        float Arrow(DirectionBlock b) => b.Transform.Find("arrow")!.EulerAngles.Z;
+
+        w.Tick();
+        Assert.All(blocks, b => Assert.Equal(45f * b.Direction, Arrow(b), 3));
+
+        var square = Block<SquareBlock>(0);
+        w.World.Tap(ScreenOf(new Vector2(-2, 0)));
+        w.Tick();
+        Assert.Equal(45f * square.Direction, Arrow(square), 3);
+
+        // Both ends of the range turn the arrow, coming from elsewhere.
+        foreach (var end in new[] { 0, 7 })
+        {
+            square.Direction = 3;
+            w.Tick();
+            square.Direction = end;
+            w.Tick();
+            Assert.Equal(45f * end, Arrow(square), 3);
+        }
+
+        var shown = Arrow(square);
+        foreach (var unknown in new[] { -1, 8 })
+        {
+            square.Direction = unknown;
+            w.Tick();
+            Assert.Equal(shown, Arrow(square), 3);
+        }
+    }
+
+    [Fact]
+    public void TheKeyboardsRingFramesTheSquareWhereItIsOnScreen_AtTheSizeItIsDrawn()
+    {
+        using var w = new LevelWorld().Write(2, Blocks).Open(2);
+        var square = Block<SquareBlock>(0);
+        void Frames(Vector2 min, Vector2 max)
+        {
+            var (at, to) = square.ScreenBounds();
+            Assert.Equal(ScreenOf(min).X, at.X, 2);
+            Assert.Equal(ScreenOf(min).Y, at.Y, 2);
+            Assert.Equal(ScreenOf(max).X, to.X, 2);
+            Assert.Equal(ScreenOf(max).Y, to.Y, 2);
+        }
+
+        // The square at (-2, 0) is 0.6 across; drawn at half size, so is its frame.
+        Frames(new Vector2(-2.3f, -0.3f), new Vector2(-1.7f, 0.3f));
+        square.Transform.LocalScale = new Vector3(0.5f, 0.25f, 1f);
+        Frames(new Vector2(-2.15f, -0.075f), new Vector2(-1.85f, 0.075f));
+    }
+
+    [Fact]
     public void TapsTurnASquareOnlyWhileTheBallRests_AndAreStored()
     {
         using var w = new LevelWorld().Write(2, Blocks).Open(2);
@@ -164,6 +219,8 @@ public class BlockTests
         Assert.True(w.RunUntil(() => s.IsHit, 120));
         // The first step came in the frame of the contact.
         var scales = new List<float> { s.Transform.LocalScale.X };
+        // It shrinks alike along every axis, so the block keeps its shape as it goes.
+        Assert.Equal(new Vector3(scales[0]), s.Transform.LocalScale);
         var alphas = new List<float> { sprite.Color.A };
         while (!s.IsDestroyed && scales.Count < 20)
         {
@@ -196,6 +253,25 @@ public class BlockTests
         w.World.Tap(ScreenOf(new Vector2(-2, 0)));
         Assert.Equal(1, w.Store.GetBlockDirection("12", 0));
         Assert.Equal(set, w.Store.GetBlockDirection("2", 0));
+    }
+
+    /// <summary>A restart brings a triangle back as stored; a store without its arrow gives 1, never a direction a triangle cannot show.</summary>
+    [Theory]
+    [InlineData(null, 1)]
+    [InlineData(3, 3)]
+    [InlineData(6, 6)]
+    public void ARestartedTriangleShowsItsStoredArrow_Or1WhereNoneWasStored(int? stored, int shown)
+    {
+        using var w = new LevelWorld().Write(2, Blocks);
+        w.Store.SetInt("restartevent", 1);
+        if (stored is { } d)
+        {
+            w.Store.SetBlockDirection("2", 1, d);
+        }
+        w.Open(2);
+
+        Assert.Equal(shown, Block<TriangleBlock>(1).Direction);
+        Assert.Equal(shown, w.Store.GetBlockDirection("2", 1));
     }
 
     [Fact]

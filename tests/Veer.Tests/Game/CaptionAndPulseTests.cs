@@ -55,6 +55,27 @@ public class CaptionAndPulseTests
         Assert.All(seen.Values, n => Assert.InRange(n, 25, 80));
     }
 
+    [Fact]
+    public void OverManyWinsEveryTitleAndEveryLineComesUpAboutAsOften()
+    {
+        var titles = new Dictionary<string, int>();
+        var lines = new Dictionary<string, int>();
+        for (ulong seed = 1; seed <= 240; seed++)
+        {
+            using var w = new LevelWorld(seed).Write(12, LevelWorld.BallAndFlag).Open(12);
+            w.Controller.ShowSuccessPanel();
+            w.Tick(2);
+            var title = TextAt(w, "Canvas/Successful/victory");
+            var line = TextAt(w, "Canvas/Successful/victory 1");
+            titles[title] = titles.GetValueOrDefault(title) + 1;
+            lines[line] = lines.GetValueOrDefault(line) + 1;
+        }
+        Assert.Equal(["Awesome!!", "Excellent!!", "Fabulous!!", "Genius!!", "Hoorah!!", "Yureka!!"], titles.Keys.Order(StringComparer.Ordinal));
+        Assert.All(titles.Values, n => Assert.InRange(n, 20, 65));
+        Assert.Equal(["You are the best!!!", "You are the champion!!!", "You are too Good!!!"], lines.Keys.Order(StringComparer.Ordinal));
+        Assert.All(lines.Values, n => Assert.InRange(n, 50, 115));
+    }
+
     private sealed class Pulses : IDisposable
     {
         public Pulses()
@@ -111,6 +132,8 @@ public class CaptionAndPulseTests
         }
         Assert.True(star.Transform.LocalScale.X > 1f);
         var rested = star.Transform.LocalScale.X;
+        // The star grows in width and height alike and keeps its depth.
+        Assert.Equal(new Vector3(rested, rested, 1f), star.Transform.LocalScale);
         p.World.Tick(10);
         Assert.Equal(rested, star.Transform.LocalScale.X);
         Assert.Equal(1.2f, big.Transform.LocalScale.X);

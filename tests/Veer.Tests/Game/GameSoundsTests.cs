@@ -1,9 +1,11 @@
 using System.Collections.Concurrent;
 using Veer.Game.Scenes.Audio;
 using Veer.Platform.Audio;
+using Veer.Tests.Support;
 
 namespace Veer.Tests.Game;
 
+[RunsLong]
 public class GameSoundsTests
 {
     private static AudioClip Clip(string name) => name switch

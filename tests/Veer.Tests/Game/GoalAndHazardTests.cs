@@ -176,6 +176,22 @@ public class GoalAndHazardTests
         Assert.Contains(xs, x => x > 0.95f && x < 1f);
     }
 
+    [Fact]
+    public void AVerticalZapSweepsDownFromItsParent_AndKeepsItsColumn()
+    {
+        using var w = new TestWorld();
+        var start = new GameObject("zap start");
+        start.Transform.Position = new Vector3(1f, 0.5f, 0f);
+        var zap = new GameObject("zap");
+        zap.Transform.SetParent(start.Transform, false);
+        zap.AddComponent<Zap>().AlongX = false;
+
+        w.Tick(3);
+
+        Assert.Equal(1f, zap.Transform.Position.X, 5);
+        Assert.Equal(0.48f, zap.Transform.Position.Y, 3);
+    }
+
     [Theory]
     [InlineData(3f, 3.01f, -1)]
     [InlineData(3f, -3.01f, 1)]

@@ -78,6 +78,22 @@ public class HintLayerTests
             return condition();
         }
 
+        /// <summary>
+        /// Frames until the answer from the search's own thread is in. Headless frames take
+        /// microseconds, so a count of frames is no time at all for a thread the system has yet
+        /// to schedule on a busy machine: this waits by the clock, as a window's frames would.
+        /// </summary>
+        public bool RunUntilAnswered()
+        {
+            var clock = System.Diagnostics.Stopwatch.StartNew();
+            while (Layer.IsSearching && clock.Elapsed < TimeSpan.FromSeconds(30))
+            {
+                World.Tick();
+                Thread.Sleep(1);
+            }
+            return !Layer.IsSearching;
+        }
+
         public void Dispose() => World.Dispose();
     }
 
@@ -306,7 +322,7 @@ public class HintLayerTests
         Assert.Equal(HintLayer.AskingText, w.Layer.MessageText);
 
         solver.Release.Set();
-        Assert.True(w.RunUntil(() => !w.Layer.IsSearching, 600));
+        Assert.True(w.RunUntilAnswered());
         Assert.False(w.Shown("Canvas/hint/spinner"));
         Assert.Equal(2, w.Layer.MarkedBlock);
 
@@ -318,7 +334,7 @@ public class HintLayerTests
         Assert.True(w.Layer.IsSearching);
         w.TapBlock(w.Layer.Blocks[1]);
         solver.Release.Set();
-        Assert.True(w.RunUntil(() => !w.Layer.IsSearching, 600));
+        Assert.True(w.RunUntilAnswered());
         Assert.Equal(-1, w.Layer.MarkedBlock);
         Assert.False(w.Shown("hint mark"));
 

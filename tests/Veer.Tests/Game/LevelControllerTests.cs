@@ -218,6 +218,7 @@ public class LevelControllerTests
 
         w.Controller.ToggleSound();
         Assert.Equal(1, w.Store.GetInt("soundststaus"));
+        Assert.False(w.Find("Canvas/Controls/sound/symbol")!.GameObject.ActiveSelf);
         Assert.False(Playing(w, "Main Camera"));
 
         w.Controller.ShowSuccessPanel();

@@ -7,6 +7,7 @@ using Veer.Tests.Support;
 namespace Veer.Tests.Game;
 
 /// <summary>What a player hears in and around a level: no clicks at its seams, the music where it belongs, hits that vary.</summary>
+[RunsLong]
 public class LevelSoundTests
 {
     /// <summary>Three squares in a row between the ball and the flag: stored facing right, the ball passes all three.</summary>

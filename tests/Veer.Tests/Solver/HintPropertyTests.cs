@@ -12,6 +12,7 @@ namespace Veer.Tests.Solver;
 /// scene, and no winning arrangement in the solver's full list is nearer than the hinted one.
 /// VEER_HINT_SAMPLES sets how many arrangements a level (one by default; more for a long run).
 /// </summary>
+[RunsLong]
 public class HintPropertyTests
 {
     private static string Shipped => GameScenes.DefaultLevelDirectory;
@@ -25,7 +26,6 @@ public class HintPropertyTests
         var samples = int.TryParse(Environment.GetEnvironmentVariable("VEER_HINT_SAMPLES"), out var n) && n > 0 ? n : 1;
         var token = TestContext.Current.CancellationToken;
         var shapes = LevelFileReader.Load(Shipped, level).TurnableBlocks.Select(b => b.Shape).ToArray();
-        var wins = ShippedSearch.Of(level).Wins;
         var random = new Random(level * 7919);
 
         for (var s = 0; s < samples; s++)
@@ -36,7 +36,9 @@ public class HintPropertyTests
 
             Assert.True(hint.Verdict is HintVerdict.Turn or HintVerdict.AlreadyWins, $"{case_}: {hint.Verdict}");
             Assert.Equal(hint.Verdict == HintVerdict.AlreadyWins, hint.Turns.Count == 0);
-            var nearest = wins.Min(w => Distance(player, w));
+            // The shared search of the forty levels is waited for only here, so the hint's own search
+            // runs while it is still going.
+            var nearest = ShippedSearch.Of(level).Wins.Min(w => Distance(player, w));
             // None of the list is nearer, and the hint is no nearer than the list knows: it is one of its wins.
             Assert.True(hint.Turns.Count == nearest, $"{case_}: {hint.Turns.Count} turns hinted, the nearest winning arrangement in the solver's list is {nearest} away");
 

@@ -4,8 +4,8 @@ using System.Diagnostics.CodeAnalysis;
 namespace Veer.Tests.Support;
 
 /// <summary>
-/// Runs the built game (veer.dll, copied beside the tests) in a window on a virtual X display,
-/// through xvfb-run. Every argument is passed on its own, never through a shell. When no display
+/// Runs the built game (veer.dll, copied beside the tests) in a window on a virtual X display of
+/// its own. Every argument is passed on its own, never through a shell. When no display
 /// can be made here, the test is reported as skipped with the reason; where the window tests are
 /// required (<see cref="RequiredVariable"/> set to 1, as CI does) that is a failure instead, so a
 /// broken virtual display cannot pass for a green run.
@@ -46,10 +46,10 @@ public sealed class WindowRun
 
     private static WindowRun Run(string screen, string? probe, string[] veerArgs, IReadOnlyDictionary<string, string>? environment = null)
     {
-        var xvfbRun = FindOnPath("xvfb-run");
-        if (xvfbRun is null)
+        var xvfb = FindOnPath("Xvfb");
+        if (xvfb is null)
         {
-            NoWindow("xvfb-run is not installed (Debian: apt-get install xvfb xauth)");
+            NoWindow("Xvfb is not installed (Debian: apt-get install xvfb)");
         }
         var veer = Path.Combine(AppContext.BaseDirectory, "veer.dll");
         if (!File.Exists(veer))
@@ -58,28 +58,27 @@ public sealed class WindowRun
         }
         var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host && File.Exists(host) ? host : "dotnet";
 
-        var start = new ProcessStartInfo(xvfbRun)
+        using var auth = new TempDirectory();
+        using var display = StartDisplay(xvfb, screen, auth.File("Xauthority"));
+
+        var start = new ProcessStartInfo(probe is null ? dotnet : "bash")
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
         };
+        start.Environment["DISPLAY"] = display.Name;
+        start.Environment["XAUTHORITY"] = display.AuthorityFile;
         foreach (var (name, value) in environment ?? new Dictionary<string, string>())
         {
             start.Environment[name] = value;
         }
-        var lead = probe is null
-            ? new[] { "-a", "-s", $"-screen 0 {screen}", dotnet, veer }
-            : new[] { "-a", "-s", $"-screen 0 {screen}", "bash", "-c", ProbeFrame + probe + "\nwait $game\n", "probe", dotnet, veer };
-        foreach (var a in lead)
+        var lead = probe is null ? new[] { veer } : new[] { "-c", ProbeFrame + probe + "\nwait $game\n", "probe", dotnet, veer };
+        foreach (var a in lead.Concat(veerArgs))
         {
             start.ArgumentList.Add(a);
         }
-        foreach (var a in veerArgs)
-        {
-            start.ArgumentList.Add(a);
-        }
-        using var process = Process.Start(start) ?? throw new InvalidOperationException("xvfb-run did not start");
+        using var process = Process.Start(start) ?? throw new InvalidOperationException("the game did not start");
         var output = process.StandardOutput.ReadToEndAsync();
         var errors = process.StandardError.ReadToEndAsync();
         if (!process.WaitForExit(timeout))
@@ -89,20 +88,29 @@ public sealed class WindowRun
         }
         process.WaitForExit();
         var err = errors.Result;
-        var noWindow = err.Contains("xvfb-run: error", StringComparison.Ordinal) || err.Contains("Xvfb failed", StringComparison.Ordinal)
-            ? $"xvfb-run could not start a virtual display: {FirstLine(err)}"
-            : err.Contains("The window cannot be opened", StringComparison.Ordinal)
-                ? $"no display could be opened: {FirstLine(err)}"
-                : null;
-        if (noWindow is not null)
+        if (err.Contains("The window cannot be opened", StringComparison.Ordinal))
         {
-            NoWindow(noWindow);
+            NoWindow($"no display could be opened: {FirstLine(err)}");
         }
         return new WindowRun(process.ExitCode, output.Result, err);
     }
 
+    private static VirtualDisplay StartDisplay(string xvfb, string screen, string authorityFile)
+    {
+        try
+        {
+            return VirtualDisplay.Start(xvfb, screen, authorityFile);
+        }
+        catch (VirtualDisplayException e)
+        {
+            NoWindow($"Xvfb could not start a virtual display: {FirstLine(e.Message)}");
+            throw;
+        }
+    }
+
     // The game in the background, then its window's id once the window shows (a minute at most):
-    // it is made hidden and shown once it has its place.
+    // it is made hidden and shown once it has its place. A window that never showed ends the run
+    // with the game's own words: the probe's tools, given no window, would wait for a click.
     private const string ProbeFrame =
         "\"$@\" & game=$!\n" +
         "window=\n" +
@@ -110,8 +118,10 @@ public sealed class WindowRun
         "  window=$(xwininfo -root -tree 2>/dev/null | awk '/\"Veer\"/ { print $1; exit }')\n" +
         "  [ -n \"$window\" ] && xwininfo -id \"$window\" 2>/dev/null | grep -q 'Map State: IsViewable' && break\n" +
         "  window=\n" +
+        "  kill -0 $game 2>/dev/null || break\n" +
         "  sleep 0.1\n" +
-        "done\n";
+        "done\n" +
+        "if [ -z \"$window\" ]; then echo 'probe: the game window never showed' >&2; wait $game; exit 1; fi\n";
 
     [DoesNotReturn]
     private static void NoWindow(string reason)

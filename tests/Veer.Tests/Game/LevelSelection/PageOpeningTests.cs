@@ -11,6 +11,7 @@ public class PageOpeningTests
     [InlineData(35, 1)]
     [InlineData(40, 1)]
     [InlineData(41, 2)]
+    [InlineData(60, 2)]
     [InlineData(61, 3)]
     [InlineData(80, 3)]
     [InlineData(81, 4)]

@@ -62,6 +62,23 @@ public class GameFlowTests
         Assert.Empty(w.Errors);
     }
 
+    [Theory]
+    [InlineData("Canvas/Play", 0, true)]
+    [InlineData("Canvas/Continue", 0, true)]
+    [InlineData("Canvas/Play", 1, false)]
+    [InlineData("Canvas/Continue", 1, false)]
+    public void TheMenusWayOnClicksWhileSoundIsOn(string button, int soundststaus, bool click)
+    {
+        using var w = new MenuWorld();
+        w.Store.SetInt("soundststaus", soundststaus);
+        w.OpenSettledMenu();
+
+        w.Click(button);
+
+        Assert.NotNull(w.Engine.PendingSceneName);
+        Assert.Equal(click, w.Playing("click_sound"));
+    }
+
     [Fact]
     public void AfterMutingInTheMenuTheNextSplashIsSilent_AndTheMenuComesBackMuted()
     {

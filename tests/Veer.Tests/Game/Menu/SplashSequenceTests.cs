@@ -170,6 +170,54 @@ public class SplashSequenceTests
         Assert.Equal(1, w.Info.Count(line => line == "sound"));
     }
 
+    /// <summary>
+    /// A splash whose first slot is empty, or holds a logo hidden or taken out before the pause
+    /// ends: that slot is passed over without a word, and the logo after it still grows and sounds.
+    /// </summary>
+    [Theory]
+    [InlineData("empty")]
+    [InlineData("hidden")]
+    [InlineData("destroyed")]
+    public void ALogoMissingWhenThePauseEndsIsPassedOver_AndTheNextStillAppears(string first)
+    {
+        using var w = new MenuWorld();
+        w.Engine.Scenes.Add("two logos", _ =>
+        {
+            LogoScalingEffect Logo(string name)
+            {
+                var o = new GameObject(name);
+                var effect = o.AddComponent<LogoScalingEffect>();
+                effect.ScalingCurve = EasingCurve.Linear();
+                effect.LogoAppearSound = o.AddComponent<AudioSource>();
+                effect.LogoAppearSound.Clip = GameSounds.Logo;
+                return effect;
+            }
+            var a = Logo("a");
+            var b = Logo("b");
+            new GameObject("Splash").AddComponent<LoadStartMenu>().LogoScaleEffects = [first == "empty" ? null : a, b];
+        });
+        w.Open("two logos");
+        var a = GameObject.Find("a")!;
+        if (first == "hidden")
+        {
+            a.SetActive(false);
+        }
+        else if (first == "destroyed")
+        {
+            Component.Destroy(a.GetComponent<LogoScalingEffect>());
+        }
+
+        w.Tick(40);
+        // Shown again after the effects began, a passed-over logo stays as small as it was made.
+        a.SetActive(true);
+        w.Tick(40);
+
+        Assert.Equal(0f, a.Transform.LocalScale.X);
+        Assert.Equal(1f, Scale("b"));
+        Assert.Equal(1, w.Info.Count(line => line == "sound"));
+        Assert.Empty(w.Errors);
+    }
+
     [Theory]
     [InlineData(0)]
     [InlineData(30)]

@@ -99,6 +99,25 @@ public class UiSlideTests
     }
 
     [Fact]
+    public void ASlideOnAnObjectThatIsNoUiElementLeavesItWhereItIs_AndNamesIt()
+    {
+        using var w = new TestWorld();
+        w.Load(_ =>
+        {
+            var o = new GameObject("plain");
+            o.Transform.Position = new Vector3(3f, 4f, 0f);
+            var slide = o.AddComponent<UiSlide>();
+            slide.FinalPosition = new Vector3(to, 0f);
+        });
+        w.Tick(30);
+
+        Assert.Equal(new Vector3(3f, 4f, 0f), GameObject.Find("plain")!.Transform.Position);
+        var line = Assert.Single(w.Errors);
+        Assert.Contains("'plain'", line, StringComparison.Ordinal);
+        Assert.Contains("not a UI element", line, StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void TheMenusTitleAndButtonsComeToRestAtTheirPlacesInTheLayout()
     {
         using var w = new MenuWorld().Open("Main_Menu");
