@@ -55,6 +55,20 @@ public class BallTests
     }
 
     [Fact]
+    public void TheWaitingHaloSitsOnTheBallInTheBallsColour_HalfSeeThrough()
+    {
+        var (w, b) = Waiting();
+        using (w)
+        {
+            w.Tick(2);
+            var halo = b.Transform.Find("arrow_action")!;
+            Assert.Equal(Vector3.Zero, halo.LocalPosition);
+            Assert.Equal(new Vector3(0.8f), halo.LocalScale);
+            Assert.Equal(b.Tint.WithAlpha(0.55f), halo.GameObject.GetComponent<SpriteRenderer>()!.Color);
+        }
+    }
+
+    [Fact]
     public void TheBallMovesTwoUnitsAGameSecond()
     {
         var (w, b) = Waiting();

@@ -100,6 +100,16 @@ public class BlockTests
         w.Tick();
         Assert.Equal(45f * square.Direction, Arrow(square), 3);
 
+        // Both ends of the range turn the arrow, coming from elsewhere.
+        foreach (var end in new[] { 0, 7 })
+        {
+            square.Direction = 3;
+            w.Tick();
+            square.Direction = end;
+            w.Tick();
+            Assert.Equal(45f * end, Arrow(square), 3);
+        }
+
         var shown = Arrow(square);
         foreach (var unknown in new[] { -1, 8 })
         {
@@ -107,6 +117,26 @@ public class BlockTests
             w.Tick();
             Assert.Equal(shown, Arrow(square), 3);
         }
+    }
+
+    [Fact]
+    public void TheKeyboardsRingFramesTheSquareWhereItIsOnScreen_AtTheSizeItIsDrawn()
+    {
+        using var w = new LevelWorld().Write(2, Blocks).Open(2);
+        var square = Block<SquareBlock>(0);
+        void Frames(Vector2 min, Vector2 max)
+        {
+            var (at, to) = square.ScreenBounds();
+            Assert.Equal(ScreenOf(min).X, at.X, 2);
+            Assert.Equal(ScreenOf(min).Y, at.Y, 2);
+            Assert.Equal(ScreenOf(max).X, to.X, 2);
+            Assert.Equal(ScreenOf(max).Y, to.Y, 2);
+        }
+
+        // The square at (-2, 0) is 0.6 across; drawn at half size, so is its frame.
+        Frames(new Vector2(-2.3f, -0.3f), new Vector2(-1.7f, 0.3f));
+        square.Transform.LocalScale = new Vector3(0.5f, 0.25f, 1f);
+        Frames(new Vector2(-2.15f, -0.075f), new Vector2(-1.85f, 0.075f));
     }
 
     [Fact]

@@ -64,6 +64,27 @@ public class TouchFilteringTests
         Assert.Equal(stays, HintShown());
     }
 
+    /// <summary>The right mouse button turns the square a step back and, like a tap, takes the hint away; under the pause panel it reaches neither.</summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ARightClickTurnsTheSquareBackAndTakesTheHintAway_ButNotUnderThePausePanel(bool paused)
+    {
+        using var w = Open();
+        var before = Square().Direction;
+        if (paused)
+        {
+            w.World.Tick(new FrameInput { BackPressed = true, BackHeld = true });
+            Assert.True(w.Controller.IsPaused);
+        }
+
+        w.World.Tick(new FrameInput { PointerPosition = ScreenOf(onTheSquare), SecondaryDown = true });
+        w.Tick();
+
+        Assert.Equal(paused ? before : (before + 7) % 8, Square().Direction);
+        Assert.Equal(paused, HintShown());
+    }
+
     [Fact]
     public void UnderThePausePanelNeitherStartNorASquareNorTheHintTakesAPress()
     {

@@ -152,6 +152,32 @@ public class PageSlideTests
         Assert.Equal("1-20", w.PageLabel);
     }
 
+    /// <summary>From the third page, a second arrow during a slide back: on to the first page, or back to the third.</summary>
+    [Theory]
+    [InlineData(true, 0, 2 * 1080f, "1-20")]
+    [InlineData(false, 2, 0f, "41-60")]
+    public void ASecondTapDuringASlideBackIsTakenToo_AndTheGridComesToRestOnAPage(bool leftAgain, int page, float moved, string label)
+    {
+        using var w = Selection(levelcount: 50);
+        var start = w.Container.Position.X;
+
+        w.Pager.MoveLeft();
+        w.Tick(8);
+        if (leftAgain)
+        {
+            w.Pager.MoveLeft();
+        }
+        else
+        {
+            w.Pager.MoveRight();
+        }
+        w.Tick(60);
+
+        Assert.Equal(page, w.Pager.Page);
+        Assert.Equal(start + moved, w.Container.Position.X, 3);
+        Assert.Equal(label, w.PageLabel);
+    }
+
     [Fact]
     public void RightTwiceThenLeft_EndsOnePageOn()
     {
