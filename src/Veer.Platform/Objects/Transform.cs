@@ -88,6 +88,7 @@ public class Transform : Component
         Parent?.children.Remove(this);
         Parent = parent;
         parent?.children.Add(this);
+        GameObject.RefreshActiveInHierarchy();
         if (worldPositionStays)
         {
             Position = position;
@@ -163,6 +164,7 @@ public class Transform : Component
     {
         Parent?.children.Remove(this);
         Parent = null;
+        GameObject.RefreshActiveInHierarchy();
     }
 
     internal static Vector3 RotateZ(Vector3 v, float degrees)
