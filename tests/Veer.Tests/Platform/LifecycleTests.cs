@@ -136,6 +136,34 @@ public class LifecycleTests
         Assert.Null(GameObject.Find("loader"));
     }
 
+    [Fact]
+    public void ASceneThatGoesWholeTellsChildrenBeforeParents_SiblingsInOrder_EachWhileItIsStillInTheScene()
+    {
+        var journal = new List<string>();
+        var world = new TestWorld();
+        world.Load(_ =>
+        {
+            var first = Count("first", journal);
+            var x = Count("x", journal, first);
+            Count("x1", journal, x);
+            Count("x2", journal, x);
+            Count("y", journal, first);
+            Count("second", journal);
+        });
+
+        world.Dispose();
+
+        Assert.Equal(["x1 6", "x2 5", "x 4", "y 3", "first 2", "second 1"], journal);
+
+        static GameObject Count(string name, List<string> journal, GameObject? parent = null)
+        {
+            var o = new GameObject(name);
+            o.Transform.SetParent(parent?.Transform, false);
+            o.AddComponent<CountsOnDestroy>().Journal = journal;
+            return o;
+        }
+    }
+
     [Theory]
     [InlineData("nowhere", -1, "Scene 'nowhere' cannot be loaded: no scene has that name.")]
     [InlineData(null, 7, "Scene #7 cannot be loaded: no scene has that build index.")]
@@ -419,6 +447,13 @@ public class LifecycleTests
             r.Journal = Journal;
             Journal.Add("Awake spawned");
         }
+    }
+
+    private sealed class CountsOnDestroy : Behaviour
+    {
+        public List<string> Journal { get; set; } = new();
+
+        protected override void OnDestroy() => Journal.Add($"{Name} {GameObject.Scene.Objects.Count}");
     }
 
     private sealed class SwitchOnStart : Behaviour
