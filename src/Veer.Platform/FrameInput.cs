@@ -6,10 +6,33 @@ namespace Veer.Platform;
 /// What the player did during one frame, as the host saw it. Pointer positions are in screen
 /// pixels with the origin at the bottom left and y growing upwards, the same space the UI canvas
 /// uses, so the host converts from window coordinates once and nothing else has to.
+/// <para>
+/// A frame that gives no pointer position and no pointer event (<see cref="None"/>, a key alone)
+/// has no pointer: nothing is under it, so the interface is not hit-tested and nothing hovers.
+/// </para>
 /// </summary>
 public readonly record struct FrameInput
 {
-    public Vector2 PointerPosition { get; init; }
+    private readonly Vector2 pointerPosition;
+    private readonly bool pointerGiven;
+
+    /// <summary>Where the pointer is; (0, 0) in a frame without one. Giving it gives the frame a pointer.</summary>
+    public Vector2 PointerPosition
+    {
+        get => pointerPosition;
+        init
+        {
+            pointerPosition = value;
+            pointerGiven = true;
+        }
+    }
+
+    /// <summary>
+    /// Whether the host reports a pointer in this frame: it gave a position, or the pointer did
+    /// something (down, up, held, the secondary button), which it cannot do without being there.
+    /// The wheel alone does not count: its notches are page keys and need no place.
+    /// </summary>
+    public bool HasPointer => pointerGiven || PointerDown || PointerUp || PointerHeld || SecondaryDown;
 
     /// <summary>The primary pointer went down during this frame.</summary>
     public bool PointerDown { get; init; }

@@ -122,6 +122,7 @@ public class Transform : Component
         Parent = parent;
         Version++;
         parent?.children.Add(this);
+        GameObject.RefreshActiveInHierarchy();
         if (worldPositionStays)
         {
             Position = position;
@@ -198,6 +199,7 @@ public class Transform : Component
         Parent?.children.Remove(this);
         Parent = null;
         Version++;
+        GameObject.RefreshActiveInHierarchy();
     }
 
     internal static Vector3 RotateZ(Vector3 v, float degrees)

@@ -31,6 +31,7 @@ public sealed class AdOverlayInput
             }
             pressedOnClose = false;
         }
-        return FrameInput.None with { PointerPosition = input.PointerPosition };
+        // Only the presses are withheld: the game still sees the pointer where it is, or sees none.
+        return input.HasPointer ? new FrameInput { PointerPosition = input.PointerPosition } : FrameInput.None;
     }
 }

@@ -40,8 +40,9 @@ public sealed class EventSystem
 
     /// <summary>
     /// Whether the pointer, at its position in this frame, is over a UI element that takes hits (an
-    /// element whose filter refuses the point does not count). It is set in every frame's input
-    /// step; read earlier in a frame (in a collider's OnMouseDown) it is worked out on the spot.
+    /// element whose filter refuses the point does not count); never in a frame without a pointer.
+    /// It is set in every frame's input step; read earlier in a frame (in a collider's
+    /// OnMouseDown) it is worked out on the spot.
     /// </summary>
     public bool IsPointerOverUi
     {
@@ -49,7 +50,7 @@ public sealed class EventSystem
         {
             if (pointerFrame != engine.Clock.FrameCount)
             {
-                UpdatePointer(engine.CurrentInput.PointerPosition);
+                UpdatePointer(engine.CurrentInput);
             }
             return isPointerOverUi;
         }
@@ -164,7 +165,7 @@ public sealed class EventSystem
 
     internal void ProcessInput(in FrameInput input)
     {
-        var hit = UpdatePointer(input.PointerPosition);
+        var hit = UpdatePointer(input);
         var over = hit is null ? null : ButtonFor(hit);
 
         if (pressed is not null && !pressed.CanTakePress)
@@ -216,9 +217,10 @@ public sealed class EventSystem
         Focus.Clear();
     }
 
-    private Graphic? UpdatePointer(Vector2 position)
+    private Graphic? UpdatePointer(in FrameInput input)
     {
-        var hit = Raycast(position);
+        // Headless frames (the solver's millions of them) have no pointer, and nothing can be under it.
+        var hit = input.HasPointer ? Raycast(input.PointerPosition) : null;
         isPointerOverUi = hit is not null;
         pointerFrame = engine.Clock.FrameCount;
         return hit;

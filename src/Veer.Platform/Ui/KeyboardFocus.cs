@@ -126,9 +126,13 @@ public sealed class KeyboardFocus
         var screen = (engine.ScreenWidth, engine.ScreenHeight);
         framesSinceResize = pointerSeen && screen != lastScreen ? 0 : Math.Min(framesSinceResize + 1, ResizeSettleFrames);
         lastScreen = screen;
-        var moved = pointerSeen && input.PointerPosition != lastPointer && framesSinceResize >= ResizeSettleFrames;
+        // A frame without a pointer (a headless one, a key alone) says nothing of where it went.
+        var moved = input.HasPointer && pointerSeen && input.PointerPosition != lastPointer && framesSinceResize >= ResizeSettleFrames;
         var pointerUsed = input.PointerDown || input.PointerUp || moved;
-        lastPointer = input.PointerPosition;
+        if (input.HasPointer)
+        {
+            lastPointer = input.PointerPosition;
+        }
         pointerSeen = true;
         if (pointerUsed)
         {

@@ -53,6 +53,10 @@ public class AdOverlayHostTests
 
         Assert.False(tap.PointerDown || tap.PointerUp || tap.PointerHeld);
         Assert.False(back.BackPressed || back.BackHeld);
+        // The pointer itself stays where the host saw it, and a frame that had none still has none.
+        Assert.True(tap.HasPointer);
+        Assert.Equal(new Vector2(100f, 100f), tap.PointerPosition);
+        Assert.False(back.HasPointer);
     }
 
     [Fact]

@@ -283,4 +283,29 @@ public class KeyboardFocusTests
         world.Tick(At(420f, 300f));
         Assert.False(focus.RingShown);
     }
+
+    /// <summary>
+    /// Headless frames and a script's frames between its taps have no pointer: they say nothing of
+    /// where the mouse went, so the ring a key brought out stays until the pointer shows up elsewhere.
+    /// </summary>
+    [Fact]
+    public void AFrameWithoutAPointerIsNoMoveOfTheMouse()
+    {
+        using var world = new TestWorld();
+        Grid(world, []);
+        var focus = world.Engine.EventSystem.Focus;
+        var resting = new Vector2(900f, 1700f);
+        world.Tick(UiScene.Hover(resting));
+        world.Tick(new FrameInput { PointerPosition = resting, KeyPressed = new KeyPress(Veer.Platform.Key.Tab) });
+        Assert.True(focus.RingShown);
+
+        world.Tick(FrameInput.None);
+        Assert.True(focus.RingShown);
+        world.Tick(UiScene.Hover(resting));
+        Assert.True(focus.RingShown);
+
+        world.Tick(FrameInput.None);
+        world.Tick(UiScene.Hover(resting + new Vector2(20f, 0f)));
+        Assert.False(focus.RingShown);
+    }
 }
