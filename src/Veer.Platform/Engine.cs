@@ -260,6 +260,8 @@ public sealed class Engine : IDisposable
 
     internal void OnHierarchyActivationChanged(GameObject root, bool active) => lifecycle.OnHierarchyActivationChanged(root, active);
 
+    internal void OnBehaviourEnabled() => lifecycle.OnEnabled();
+
     internal void RequestDestroy(GameObject gameObject) => destroys.Request(gameObject);
 
     internal void RequestDestroy(Component component) => destroys.Request(component);

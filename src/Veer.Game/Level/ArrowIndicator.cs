@@ -4,10 +4,12 @@ namespace Veer.Game.Level;
 public abstract class ArrowIndicator : Behaviour
 {
     private int orientation;
+    private CachedComponent<DirectionBlock> parentBlock;
 
     protected override void Update()
     {
-        var block = Transform.Parent?.GameObject.GetComponent<DirectionBlock>();
+        var parent = Transform.Parent;
+        var block = parent is null ? null : parentBlock.On(parent.GameObject);
         if (block is null)
         {
             return;

@@ -47,6 +47,9 @@ public sealed class LevelController : Behaviour, Widgets.IThemeSource
     public float ShrinkSpeed;
     public GameObject[] Blocks = [];
     private GameObject? divider;
+    private CachedComponent<Image> videoIconImage;
+    private CachedComponent<Image> successStarImage;
+    private CachedComponent<Image> dividerImage;
 
     private static readonly string[] keptVisible = ["moving flag", "ball", "flag", "icon_flag", "arrow_1", "arrow_2"];
     private static readonly string[] notFaded = ["blank", "moving flag", "ball", "flag", "icon_flag", "arrow_1", "arrow_2"];
@@ -160,8 +163,8 @@ public sealed class LevelController : Behaviour, Widgets.IThemeSource
         var icon = Parts?.VideoIcon;
         if (ballColour is { } c)
         {
-            Paint(Parts?.SuccessStar, c);
-            Paint(icon, c);
+            Paint(Parts?.SuccessStar, ref successStarImage, c);
+            Paint(icon, ref videoIconImage, c);
         }
         Parts?.SuccessSpark.GameObject.SetActive(false);
         var tint = icon?.GameObject.GetComponent<ImageTint>();
@@ -179,9 +182,9 @@ public sealed class LevelController : Behaviour, Widgets.IThemeSource
     {
         if (BallColor() is { } c)
         {
-            Paint(Parts?.VideoIcon, c);
-            Paint(Parts?.SuccessStar, c);
-            Paint(divider?.Transform, c);
+            Paint(Parts?.VideoIcon, ref videoIconImage, c);
+            Paint(Parts?.SuccessStar, ref successStarImage, c);
+            Paint(divider?.Transform, ref dividerImage, c);
         }
         if (GameOver)
         {
@@ -478,10 +481,10 @@ public sealed class LevelController : Behaviour, Widgets.IThemeSource
 
     private Color? BallColor() => Ball?.Tint;
 
-    private static void Paint(Transform? target, Color colour)
+    // Painted every frame: what each target's look-up found is kept.
+    private static void Paint(Transform? target, ref CachedComponent<Image> kept, Color colour)
     {
-        var image = target?.GameObject.GetComponent<Image>();
-        if (image is not null)
+        if (target is not null && kept.On(target.GameObject) is { } image)
         {
             image.Color = colour;
         }

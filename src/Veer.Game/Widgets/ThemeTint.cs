@@ -7,6 +7,10 @@ namespace Veer.Game.Widgets;
 /// </summary>
 public abstract class ThemeTint : Behaviour
 {
+    private CachedComponent<Image> keptImage;
+    private CachedComponent<Text> keptText;
+    private CachedComponent<SpriteRenderer> keptSprite;
+
     protected override void Start() => Apply();
 
     protected override void Update() => Apply();
@@ -26,8 +30,7 @@ public abstract class ThemeTint : Behaviour
 
     protected void PaintImage(Color colour)
     {
-        var image = GetComponent<Image>();
-        if (image is not null)
+        if (keptImage.On(GameObject) is { } image)
         {
             image.Color = colour;
         }
@@ -35,8 +38,7 @@ public abstract class ThemeTint : Behaviour
 
     protected void PaintText(Color colour)
     {
-        var text = GetComponent<Text>();
-        if (text is not null)
+        if (keptText.On(GameObject) is { } text)
         {
             text.Color = colour;
         }
@@ -44,8 +46,7 @@ public abstract class ThemeTint : Behaviour
 
     protected void PaintSprite(Color colour)
     {
-        var sprite = GetComponent<SpriteRenderer>();
-        if (sprite is not null)
+        if (keptSprite.On(GameObject) is { } sprite)
         {
             sprite.Color = colour;
         }

@@ -43,9 +43,22 @@ public abstract class Behaviour : Component
     internal bool Awoken;
     internal bool Started;
     internal long StartEligibleFrame;
+    private bool enabled = true;
 
     /// <summary>A disabled behaviour takes no per-frame moments and does not start.</summary>
-    public bool Enabled { get; set; } = true;
+    public bool Enabled
+    {
+        get => enabled;
+        set
+        {
+            if (value && !enabled)
+            {
+                // Not yet on an object: adding it tells the engine anyway.
+                AttachedObject?.Engine.OnBehaviourEnabled();
+            }
+            enabled = value;
+        }
+    }
 
     /// <summary>Active, enabled and not destroyed: the per-frame moments run.</summary>
     public bool IsActiveAndEnabled => Enabled && !IsDestroyed && GameObject.ActiveInHierarchy;

@@ -29,6 +29,8 @@ public abstract class Component
 
     internal bool IsAttached => gameObject is not null;
 
+    internal GameObject? AttachedObject => gameObject;
+
     internal void Attach(GameObject owner) => gameObject = owner;
 
     /// <summary>Called once the component sits on its object, before any moment of its own.</summary>

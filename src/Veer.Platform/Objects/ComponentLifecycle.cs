@@ -20,6 +20,11 @@ internal sealed class ComponentLifecycle(Engine engine)
     private readonly List<Behaviour> unstarted = new();
     private readonly List<Behaviour> pendingAwake = new();
     private int constructionDepth;
+    // The behaviours that wait are mostly on hidden panels, and stay waiting frame after frame:
+    // they are looked at again only once something could have let one start (one added, awoken,
+    // enabled or shown) or the first frame one of them waits for has come.
+    private bool startsMayHaveChanged;
+    private long nextWaitedFrame = long.MaxValue;
 
     internal enum Moment
     {
@@ -50,6 +55,7 @@ internal sealed class ComponentLifecycle(Engine engine)
         }
         behaviours.Add(b);
         unstarted.Add(b);
+        startsMayHaveChanged = true;
         var moments = FrameMomentOverrides.Of(b);
         if ((moments & FrameMoments.Update) != 0)
         {
@@ -76,6 +82,7 @@ internal sealed class ComponentLifecycle(Engine engine)
 
     public void OnHierarchyActivationChanged(GameObject root, bool active)
     {
+        startsMayHaveChanged = true;
         if (active)
         {
             WakeSubtree(root);
@@ -125,9 +132,18 @@ internal sealed class ComponentLifecycle(Engine engine)
         }
     }
 
+    /// <summary>A behaviour was enabled: it may start at the next look.</summary>
+    public void OnEnabled() => startsMayHaveChanged = true;
+
     public void RunStarts()
     {
         var frame = engine.Clock.FrameCount;
+        if (!startsMayHaveChanged && frame < nextWaitedFrame)
+        {
+            return;
+        }
+        // Cleared before the calls: a Start that adds, enables or shows another makes the next frame look again.
+        startsMayHaveChanged = false;
         var count = unstarted.Count;
         for (var i = 0; i < count; i++)
         {
@@ -147,15 +163,21 @@ internal sealed class ComponentLifecycle(Engine engine)
             }
         }
         var write = 0;
+        var waited = long.MaxValue;
         for (var read = 0; read < unstarted.Count; read++)
         {
             var b = unstarted[read];
             if (!b.Started && !b.IsDestroyed)
             {
                 unstarted[write++] = b;
+                if (b.StartEligibleFrame > frame)
+                {
+                    waited = Math.Min(waited, b.StartEligibleFrame);
+                }
             }
         }
         unstarted.RemoveRange(write, unstarted.Count - write);
+        nextWaitedFrame = waited;
     }
 
     public void FlushAwakes()
@@ -234,6 +256,7 @@ internal sealed class ComponentLifecycle(Engine engine)
             return;
         }
         b.Awoken = true;
+        startsMayHaveChanged = true;
         try
         {
             b.CallAwake();

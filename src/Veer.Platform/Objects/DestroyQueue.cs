@@ -8,6 +8,9 @@ internal sealed class DestroyQueue(ComponentLifecycle lifecycle)
 {
     private readonly List<GameObject> objects = new();
     private readonly List<Component> components = new();
+    // The children of each object being destroyed, as they were when it began, whatever their
+    // OnDestroy changes: one list for the whole tree, each object using the part past where it began.
+    private readonly List<Transform> doomedChildren = new();
 
     public void Request(GameObject gameObject)
     {
@@ -77,10 +80,23 @@ internal sealed class DestroyQueue(ComponentLifecycle lifecycle)
         {
             return;
         }
-        var children = gameObject.Transform.Children.ToArray();
-        foreach (var child in children)
+        var transform = gameObject.Transform;
+        var from = doomedChildren.Count;
+        try
         {
-            DestroyNow(child.GameObject);
+            for (var i = 0; i < transform.ChildCount; i++)
+            {
+                doomedChildren.Add(transform.GetChild(i));
+            }
+            var to = doomedChildren.Count;
+            for (var i = from; i < to; i++)
+            {
+                DestroyNow(doomedChildren[i].GameObject);
+            }
+        }
+        finally
+        {
+            doomedChildren.RemoveRange(from, doomedChildren.Count - from);
         }
         foreach (var c in gameObject.Components)
         {

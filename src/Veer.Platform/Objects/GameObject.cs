@@ -11,6 +11,9 @@ public sealed class GameObject
 {
     private readonly List<Component> components = new();
     private bool activeSelf = true;
+    // This object's flag and every ancestor's, kept whenever one of them changes or the object
+    // changes parent: every moment of every behaviour asks for it, so it is not walked up each time.
+    private bool activeInHierarchy = true;
 
     public GameObject(string name = "GameObject") : this(name, new Transform())
     {
@@ -43,20 +46,7 @@ public sealed class GameObject
     public bool ActiveSelf => activeSelf;
 
     /// <summary>True when this object and every ancestor are active.</summary>
-    public bool ActiveInHierarchy
-    {
-        get
-        {
-            for (var t = Transform; t is not null; t = t.Parent)
-            {
-                if (!t.GameObject.activeSelf)
-                {
-                    return false;
-                }
-            }
-            return !IsDestroyed;
-        }
-    }
+    public bool ActiveInHierarchy => activeInHierarchy && !IsDestroyed;
 
     /// <summary>Destroy was asked for; the object goes at the end of the frame.</summary>
     public bool IsDestroyRequested { get; internal set; }
@@ -75,6 +65,7 @@ public sealed class GameObject
         }
         var wasActive = ActiveInHierarchy;
         activeSelf = value;
+        RefreshActiveInHierarchy();
         var isActive = ActiveInHierarchy;
         if (wasActive != isActive)
         {
@@ -145,6 +136,22 @@ public sealed class GameObject
     }
 
     internal void RemoveComponent(Component component) => components.Remove(component);
+
+    /// <summary>Takes the flag and the parent's again, and passes a change on down: the object changed its flag or its parent.</summary>
+    internal void RefreshActiveInHierarchy()
+    {
+        var value = activeSelf && (Transform.Parent?.GameObject.activeInHierarchy ?? true);
+        if (value == activeInHierarchy)
+        {
+            return;
+        }
+        activeInHierarchy = value;
+        var transform = Transform;
+        for (var i = 0; i < transform.ChildCount; i++)
+        {
+            transform.GetChild(i).GameObject.RefreshActiveInHierarchy();
+        }
+    }
 
     /// <summary>The first active object of that name in the active scene, or null.</summary>
     public static GameObject? Find(string name) => Engine.Current.ActiveScene.FindActive(name);

@@ -4,6 +4,9 @@ namespace Veer.Platform.Objects;
 public sealed class Scene
 {
     private readonly List<GameObject> objects = new();
+    // Destroyed objects leave the list in one pass when it is next read, not one by one as they
+    // go: a scene torn down whole would otherwise shift its list once for every object.
+    private bool holdsDestroyed;
 
     internal Scene(Engine engine, string name, int buildIndex)
     {
@@ -23,11 +26,19 @@ public sealed class Scene
     public bool IsUnloaded { get; internal set; }
 
     /// <summary>Every object of the scene that is not destroyed, in creation order, but for a root moved to the end by <see cref="Transform.SetAsLastSibling"/>.</summary>
-    public IReadOnlyList<GameObject> Objects => objects;
+    public IReadOnlyList<GameObject> Objects
+    {
+        get
+        {
+            DropDestroyed();
+            return objects;
+        }
+    }
 
     /// <summary>The objects that are active in the hierarchy right now.</summary>
     public List<GameObject> ActiveObjects()
     {
+        DropDestroyed();
         var result = new List<GameObject>(objects.Count);
         foreach (var o in objects)
         {
@@ -42,6 +53,7 @@ public sealed class Scene
     /// <summary>Objects without a parent, in the order of <see cref="Objects"/>.</summary>
     public List<GameObject> RootObjects()
     {
+        DropDestroyed();
         var result = new List<GameObject>();
         foreach (var o in objects)
         {
@@ -55,6 +67,7 @@ public sealed class Scene
 
     internal GameObject? FindActive(ReadOnlySpan<char> name)
     {
+        DropDestroyed();
         foreach (var o in objects)
         {
             if (name.SequenceEqual(o.Name) && o.ActiveInHierarchy)
@@ -67,7 +80,8 @@ public sealed class Scene
 
     internal void Add(GameObject gameObject) => objects.Add(gameObject);
 
-    internal void Remove(GameObject gameObject) => objects.Remove(gameObject);
+    /// <summary>A destroyed object of the scene leaves it; the list lets it go when it is next read.</summary>
+    internal void Remove(GameObject gameObject) => holdsDestroyed |= gameObject.IsDestroyed;
 
     internal void MoveToEnd(GameObject gameObject)
     {
@@ -77,7 +91,20 @@ public sealed class Scene
         }
     }
 
-    internal void Clear() => objects.Clear();
+    internal void Clear()
+    {
+        objects.Clear();
+        holdsDestroyed = false;
+    }
+
+    private void DropDestroyed()
+    {
+        if (holdsDestroyed)
+        {
+            holdsDestroyed = false;
+            objects.RemoveAll(static o => o.IsDestroyed);
+        }
+    }
 
     public override string ToString() => $"{Name} (#{BuildIndex})";
 }

@@ -136,6 +136,34 @@ public class LifecycleTests
         Assert.Null(GameObject.Find("loader"));
     }
 
+    [Fact]
+    public void ASceneThatGoesWholeTellsChildrenBeforeParents_SiblingsInOrder_EachWhileItIsStillInTheScene()
+    {
+        var journal = new List<string>();
+        var world = new TestWorld();
+        world.Load(_ =>
+        {
+            var first = Count("first", journal);
+            var x = Count("x", journal, first);
+            Count("x1", journal, x);
+            Count("x2", journal, x);
+            Count("y", journal, first);
+            Count("second", journal);
+        });
+
+        world.Dispose();
+
+        Assert.Equal(["x1 6", "x2 5", "x 4", "y 3", "first 2", "second 1"], journal);
+
+        static GameObject Count(string name, List<string> journal, GameObject? parent = null)
+        {
+            var o = new GameObject(name);
+            o.Transform.SetParent(parent?.Transform, false);
+            o.AddComponent<CountsOnDestroy>().Journal = journal;
+            return o;
+        }
+    }
+
     [Theory]
     [InlineData("nowhere", -1, "Scene 'nowhere' cannot be loaded: no scene has that name.")]
     [InlineData(null, 7, "Scene #7 cannot be loaded: no scene has that build index.")]
@@ -294,6 +322,80 @@ public class LifecycleTests
         Assert.Equal([.. inTheFrameItWasShown, "Start child", "Update child"], journal);
     }
 
+    [Theory]
+    [InlineData("enables it")]
+    [InlineData("shows its object")]
+    [InlineData("adds it")]
+    public void WhatAStartSwitchesOnStartsTheFrameAfter(string how)
+    {
+        using var world = new TestWorld();
+        var journal = new List<string>();
+        world.Load(_ =>
+        {
+            // Ahead of the one that switches it on: the frame's starts have passed it by then.
+            var target = new GameObject("target");
+            var late = how == "adds it" ? null : Add("late", journal, target);
+            new GameObject("switcher").AddComponent<SwitchOnStart>().Switch = how switch
+            {
+                "enables it" => EnableLater(late!),
+                "shows its object" => ShowLater(late!),
+                _ => () => target.AddComponent<Recorder>().Journal = journal,
+            };
+        });
+        var inTheFirstFrame = journal.ToList();
+        world.Tick();
+
+        Assert.DoesNotContain("Start late", inTheFirstFrame);
+        Assert.DoesNotContain("Start target", inTheFirstFrame);
+        Assert.Equal(how == "adds it" ? ["Start target", "Update target"] : ["Start late", "Update late"], journal.Except(inTheFirstFrame));
+
+        static Action EnableLater(Recorder r)
+        {
+            r.Enabled = false;
+            return () => r.Enabled = true;
+        }
+
+        static Action ShowLater(Recorder r)
+        {
+            r.GameObject.SetActive(false);
+            return () => r.GameObject.SetActive(true);
+        }
+    }
+
+    [Fact]
+    public void AnObjectMovedUnderAHiddenParentMissesTheRestOfTheFrame_AndComesBackWithItsParent()
+    {
+        using var world = new TestWorld();
+        var journal = new List<string>();
+        GameObject? shelf = null;
+        world.Load(_ =>
+        {
+            shelf = new GameObject("shelf");
+            var mover = new GameObject("mover").AddComponent<MoveOnUpdate>();
+            var child = Add("child", journal).GameObject;
+            Add("grandchild", journal, child);
+            shelf.SetActive(false);
+            mover.Target = child.Transform;
+            mover.Into = shelf.Transform;
+        });
+        journal.Clear();
+
+        world.Tick();
+        var grandchild = GameObject.Find("grandchild");
+        Assert.Null(grandchild);
+        Assert.Empty(journal);
+
+        shelf!.SetActive(true);
+        world.Tick();
+        Assert.Equal(["Update child", "Update grandchild"], journal);
+        Assert.True(shelf.Transform.Find("child/grandchild")!.GameObject.ActiveInHierarchy);
+
+        shelf.Transform.Find("child")!.GameObject.SetActive(false);
+        shelf.SetActive(false);
+        shelf.SetActive(true);
+        Assert.False(shelf.Transform.Find("child/grandchild")!.GameObject.ActiveInHierarchy);
+    }
+
     private sealed class FailsIn : Behaviour
     {
         public string Moment { get; set; } = "";
@@ -344,6 +446,35 @@ public class LifecycleTests
             var r = new GameObject("spawned").AddComponent<Recorder>();
             r.Journal = Journal;
             Journal.Add("Awake spawned");
+        }
+    }
+
+    private sealed class CountsOnDestroy : Behaviour
+    {
+        public List<string> Journal { get; set; } = new();
+
+        protected override void OnDestroy() => Journal.Add($"{Name} {GameObject.Scene.Objects.Count}");
+    }
+
+    private sealed class SwitchOnStart : Behaviour
+    {
+        public Action Switch { get; set; } = () => { };
+
+        protected override void Start() => Switch();
+    }
+
+    private sealed class MoveOnUpdate : Behaviour
+    {
+        public Transform? Target { get; set; }
+
+        public Transform? Into { get; set; }
+
+        protected override void Update()
+        {
+            if (Target is not null && Target.Parent != Into)
+            {
+                Target.SetParent(Into, false);
+            }
         }
     }
 
