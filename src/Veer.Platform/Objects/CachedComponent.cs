@@ -15,12 +15,19 @@ public struct CachedComponent<T> where T : class
     private Component? found;
 
     /// <summary>The first component of type T on <paramref name="gameObject"/> that is not destroyed, or null.</summary>
+    // Kept small so that it is built into each caller; only the search is a call.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public T? On(GameObject gameObject)
     {
         if (found is { IsDestroyed: false } && ReferenceEquals(owner, gameObject))
         {
             return Unsafe.As<T>(found);
         }
+        return Search(gameObject);
+    }
+
+    private T? Search(GameObject gameObject)
+    {
         owner = gameObject;
         var t = gameObject.GetComponent<T>();
         found = t as Component;

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Veer.Platform.Physics;
 
 namespace Veer.Platform.Objects;
@@ -124,14 +125,22 @@ internal sealed class ComponentLifecycle(Engine engine)
             {
                 continue;
             }
-            try
-            {
-                default(TCall).Call(b);
-            }
-            catch (Exception e)
-            {
-                ReportException(b, default(TCall).Name, e);
-            }
+            Call<TCall>(b);
+        }
+    }
+
+    // The guard lives apart from the loop: a handler inside it would keep the loop's variables
+    // in memory rather than in registers, for every behaviour the loop passes over.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private void Call<TCall>(Behaviour b) where TCall : struct, IMomentCall
+    {
+        try
+        {
+            default(TCall).Call(b);
+        }
+        catch (Exception e)
+        {
+            ReportException(b, default(TCall).Name, e);
         }
     }
 
