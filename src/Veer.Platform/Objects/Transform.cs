@@ -12,8 +12,21 @@ public class Transform : Component
 {
     private readonly List<Transform> children = new();
     private Vector3 localPosition;
+    private Vector3 localEulerAngles;
+    private Vector3 localScale = Vector3.One;
 
     public Transform? Parent { get; private set; }
+
+    /// <summary>
+    /// Moves on at every change to this transform's own placement (local position, turn, scale or
+    /// parent), so that a reader can tell an unchanged placement by the versions along the chain
+    /// instead of working it out again. A subclass that overrides <see cref="LocalPosition"/>
+    /// makes it from state of its own, which this does not follow: see <see cref="VersionFollowsPlacement"/>.
+    /// </summary>
+    internal int Version { get; private set; }
+
+    /// <summary>Whether an unchanged <see cref="Version"/> means an unchanged local placement.</summary>
+    internal bool VersionFollowsPlacement => GetType() == typeof(Transform);
 
     public IReadOnlyList<Transform> Children => children;
 
@@ -24,12 +37,32 @@ public class Transform : Component
     public virtual Vector3 LocalPosition
     {
         get => localPosition;
-        set => localPosition = value;
+        set
+        {
+            localPosition = value;
+            Version++;
+        }
     }
 
-    public Vector3 LocalEulerAngles { get; set; }
+    public Vector3 LocalEulerAngles
+    {
+        get => localEulerAngles;
+        set
+        {
+            localEulerAngles = value;
+            Version++;
+        }
+    }
 
-    public Vector3 LocalScale { get; set; } = Vector3.One;
+    public Vector3 LocalScale
+    {
+        get => localScale;
+        set
+        {
+            localScale = value;
+            Version++;
+        }
+    }
 
     public Vector3 Position
     {
@@ -87,6 +120,7 @@ public class Transform : Component
         var scale = LossyScale;
         Parent?.children.Remove(this);
         Parent = parent;
+        Version++;
         parent?.children.Add(this);
         GameObject.RefreshActiveInHierarchy();
         if (worldPositionStays)
@@ -164,6 +198,7 @@ public class Transform : Component
     {
         Parent?.children.Remove(this);
         Parent = null;
+        Version++;
         GameObject.RefreshActiveInHierarchy();
     }
 

@@ -21,6 +21,7 @@ public abstract class Collider2D : Component
     // Where the shape was last placed from: placing it again from the same placement and shape
     // gives the same world shape, bit for bit, so most colliders (still ones) are placed once.
     private Placement placedFrom;
+    private ChainVersions placedChain;
     private bool placed;
 
     public bool IsTrigger { get; set; }
@@ -79,6 +80,15 @@ public abstract class Collider2D : Component
     /// <summary>The sweep's key for this step: the left edge, or +∞ for a collider that takes no part.</summary>
     internal float SweepKey { get; set; }
 
+    /// <summary>Moves on each time the world shape is built afresh: the same number, the same shape to the bit.</summary>
+    internal int ShapeVersion { get; private set; }
+
+    /// <summary>
+    /// Whether this step's placement found the world shape already built. A shape built between
+    /// steps (by a point test) counts as still too: what was learnt from it is checked by <see cref="ShapeVersion"/>.
+    /// </summary>
+    internal bool StillThisStep { get; set; }
+
     /// <summary>Whether the point lies in the shape as the object stands now; false for a collider that takes no part.</summary>
     public bool OverlapPoint(Vector2 worldPoint)
     {
@@ -92,13 +102,20 @@ public abstract class Collider2D : Component
     /// <summary>Puts the shape where the object stands now; reports a placement that is not a number once until it is one again.</summary>
     internal ShapeState Place()
     {
+        var transform = Transform;
+        if (placed && placedChain.Matches(transform))
+        {
+            return state;
+        }
         var previous = state;
-        var placement = Placement.Of(Transform);
+        var placement = Placement.Of(transform);
+        placedChain = ChainVersions.Of(transform);
         if (placed && placement.IsSameAs(placedFrom))
         {
             return state;
         }
         state = PlaceShape(placement);
+        ShapeVersion++;
         placedFrom = placement;
         placed = true;
         if (state == ShapeState.NonFinite && previous != ShapeState.NonFinite && IsAttached)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Veer.Platform.Objects;
 using Veer.Platform.Rendering;
 
@@ -30,6 +31,10 @@ public sealed class PhysicsWorld
     private readonly List<ContactStart> starts = new();
     private HashSet<ContactPair> overlapping = new();
     private HashSet<ContactPair> overlappingNow = new();
+    // The exact test's answer for pairs of colliders that stood still when they were tested, with
+    // the shapes it was given: blocks and walls laid edge to edge meet the test every step, and
+    // the same shapes give the same answer.
+    private readonly Dictionary<long, StillPair> stillPairs = new();
     private int registrations;
 
     internal PhysicsWorld(Engine engine) => this.engine = engine;
@@ -84,6 +89,8 @@ public sealed class PhysicsWorld
         collider.IsRegistered = false;
         colliders.Remove(collider);
         sweep.Remove(collider);
+        // Registration numbers are never given twice, so the pairs it was in could only linger.
+        stillPairs.Clear();
     }
 
     internal void Register(Rigidbody2D body)
@@ -202,9 +209,11 @@ public sealed class PhysicsWorld
         for (var i = 0; i < count; i++)
         {
             var c = sweep[i];
+            var shapeBefore = c.ShapeVersion;
             if (IsLive(c) && c.Place() == ShapeState.Solid)
             {
                 c.SweepKey = c.WorldMin.X;
+                c.StillThisStep = c.ShapeVersion == shapeBefore;
                 live++;
             }
             else
@@ -216,13 +225,15 @@ public sealed class PhysicsWorld
 
         overlappingNow.Clear();
         // Colliders that take no part sort last, so the live ones are the first `live` entries.
-        for (var i = 0; i < live; i++)
+        // Nothing below can add or remove a collider, so the sweep is read as a span.
+        var order = CollectionsMarshal.AsSpan(sweep)[..live];
+        for (var i = 0; i < order.Length; i++)
         {
-            var a = sweep[i];
+            var a = order[i];
             var aMax = a.WorldMax;
-            for (var j = i + 1; j < live; j++)
+            for (var j = i + 1; j < order.Length; j++)
             {
-                var b = sweep[j];
+                var b = order[j];
                 if (b.SweepKey > aMax.X)
                 {
                     break;
@@ -235,7 +246,7 @@ public sealed class PhysicsWorld
                 {
                     continue;
                 }
-                if (a.GameObject == b.GameObject || !Overlaps.Test(a, b))
+                if (a.GameObject == b.GameObject || !Meet(a, b))
                 {
                     continue;
                 }
@@ -250,20 +261,45 @@ public sealed class PhysicsWorld
         (overlapping, overlappingNow) = (overlappingNow, overlapping);
     }
 
+    /// <summary>The exact overlap test, answered from the last time for two colliders that have not moved since.</summary>
+    private bool Meet(Collider2D a, Collider2D b)
+    {
+        if (!a.StillThisStep || !b.StillThisStep)
+        {
+            return Overlaps.Test(a, b);
+        }
+        var (low, high) = a.RegistrationOrder < b.RegistrationOrder ? (a, b) : (b, a);
+        var key = ((long)low.RegistrationOrder << 32) | (uint)high.RegistrationOrder;
+        ref var known = ref CollectionsMarshal.GetValueRefOrAddDefault(stillPairs, key, out var exists);
+        if (!exists || known.LowShape != low.ShapeVersion || known.HighShape != high.ShapeVersion)
+        {
+            // The test answers alike whichever collider comes first.
+            known = new StillPair(low.ShapeVersion, high.ShapeVersion, Overlaps.Test(a, b));
+        }
+        return known.Overlap;
+    }
+
     /// <summary>Insertion sort by left edge: nearly sorted from the step before, so close to linear.</summary>
     private void SortSweep()
     {
-        for (var i = 1; i < sweep.Count; i++)
+        // A span, not the list: each store into the list is checked against the element type.
+        var order = CollectionsMarshal.AsSpan(sweep);
+        for (var i = 1; i < order.Length; i++)
         {
-            var c = sweep[i];
+            var c = order[i];
             var key = c.SweepKey;
             var j = i - 1;
-            while (j >= 0 && sweep[j].SweepKey > key)
+            if (!(order[j].SweepKey > key))
             {
-                sweep[j + 1] = sweep[j];
+                continue;
+            }
+            do
+            {
+                order[j + 1] = order[j];
                 j--;
             }
-            sweep[j + 1] = c;
+            while (j >= 0 && order[j].SweepKey > key);
+            order[j + 1] = c;
         }
     }
 
@@ -333,4 +369,6 @@ public sealed class PhysicsWorld
             }
         }
     }
+
+    private readonly record struct StillPair(int LowShape, int HighShape, bool Overlap);
 }

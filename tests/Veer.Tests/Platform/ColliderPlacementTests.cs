@@ -1,6 +1,7 @@
 using System.Numerics;
 using Veer.Platform.Objects;
 using Veer.Platform.Physics;
+using Veer.Platform.Ui;
 using Veer.Tests.Support;
 
 namespace Veer.Tests.Platform;
@@ -232,5 +233,69 @@ public class ColliderPlacementTests
         {
             Assert.True(collider.OverlapPoint(probe));
         }
+    }
+
+    [Theory]
+    // A unit box one unit right of its chain's origin; the chain above it is `ancestors` deep and
+    // the change is made `up` steps above the box's own object (0: the box's own). Each change
+    // brings the probe into the box, which was placed just before it with the probe outside.
+    [InlineData(0, 0, "moved", 1f, 1f)]
+    [InlineData(1, 1, "moved", 1f, 1f)]
+    [InlineData(2, 2, "scaled", 2.5f, 0f)]
+    [InlineData(2, 1, "turned", 0f, 1f)]
+    [InlineData(2, 1, "given a new parent", 1f, 1f)]
+    // Deeper than placements are followed by their versions.
+    [InlineData(3, 3, "moved", 1f, 1f)]
+    [InlineData(3, 1, "turned", 0f, 1f)]
+    // A UI rect keeps its own position (anchors and anchored position) and derives the rest.
+    [InlineData(1, 1, "laid out anew", 1f, 1f)]
+    [InlineData(2, 2, "laid out anew", 1f, 1f)]
+    public void AChangeAnywhereUpTheChainIsSeenByTheNextTest(int ancestors, int up, string change, float px, float py)
+    {
+        using var world = new TestWorld();
+        var chain = new List<Transform>();
+        var layout = change == "laid out anew";
+        for (var i = 0; i < ancestors; i++)
+        {
+            // Top first; the one to be laid out anew is a rect, the others plain.
+            var o = layout && i == ancestors - up ? new GameObject($"ancestor {i}", new RectTransform()) : new GameObject($"ancestor {i}");
+            o.Transform.SetParent(chain.LastOrDefault(), false);
+            // Each ancestor, like the new parent below, has been changed once: their histories
+            // alike must not make one pass for the other.
+            o.Transform.LocalPosition = Vector3.Zero;
+            chain.Add(o.Transform);
+        }
+        var holder = new GameObject("box");
+        holder.Transform.SetParent(chain.LastOrDefault(), false);
+        holder.Transform.LocalPosition = new Vector3(1, 0, 0);
+        chain.Add(holder.Transform);
+        var box = holder.AddComponent<BoxCollider2D>();
+        var probe = new Vector2(px, py);
+        Assert.False(box.OverlapPoint(probe));
+        Assert.False(box.OverlapPoint(probe));
+
+        var changed = chain[^(up + 1)];
+        switch (change)
+        {
+            case "moved":
+                changed.LocalPosition += new Vector3(0, 1, 0);
+                break;
+            case "scaled":
+                changed.LocalScale = new Vector3(2, 2, 1);
+                break;
+            case "turned":
+                changed.LocalEulerAngles = new Vector3(0, 0, 90);
+                break;
+            case "given a new parent":
+                var elsewhere = new GameObject("elsewhere");
+                elsewhere.Transform.LocalPosition = new Vector3(0, 1, 0);
+                changed.SetParent(elsewhere.Transform, false);
+                break;
+            default:
+                ((RectTransform)changed).AnchoredPosition = new Vector2(0, 1);
+                break;
+        }
+
+        Assert.True(box.OverlapPoint(probe));
     }
 }

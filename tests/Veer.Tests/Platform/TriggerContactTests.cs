@@ -215,6 +215,72 @@ public class TriggerContactTests
         Assert.Equal(["ball<-newcomer", "newcomer<-ball"], journal);
     }
 
+    [Theory]
+    // Two triggers laid edge to edge stand still for some steps, touching without overlapping;
+    // then one changes its shape, or is moved by its parent, and later changes back, and again.
+    [InlineData("size")]
+    [InlineData("offset")]
+    [InlineData("radius")]
+    [InlineData("points")]
+    [InlineData("parent moved")]
+    public void StillCollidersThatChangeTheirShapeMeetAtTheNextStep_AndPartWhenItChangesBack(string change)
+    {
+        using var world = new TestWorld();
+        var journal = new List<string>();
+        Collider2D? right = null;
+        GameObject? holder = null;
+        world.Load(_ =>
+        {
+            Box("left", 0, 0, true, journal);
+            right = change switch
+            {
+                "radius" => Circle("right", 1, 0, 0.5f, true, journal),
+                "points" => Triangle("right", 1, 0, true, journal),
+                _ => Box("right", 1, 0, true, journal),
+            };
+            holder = new GameObject("holder");
+            right.Transform.SetParent(holder.Transform);
+        });
+        void Change(bool on)
+        {
+            switch (change)
+            {
+                case "size":
+                    ((BoxCollider2D)right!).Size = new Vector2(on ? 1.2f : 1f);
+                    break;
+                case "offset":
+                    right!.Offset = new Vector2(on ? -0.2f : 0f, 0f);
+                    break;
+                case "radius":
+                    ((CircleCollider2D)right!).Radius = on ? 0.7f : 0.5f;
+                    break;
+                case "points":
+                    ((PolygonCollider2D)right!).Points = on
+                        ? [new(-0.6f, -0.5f), new(0.5f, -0.5f), new(0.5f, 0.5f), new(-0.6f, 0.5f)]
+                        : [new(-0.5f, -0.5f), new(0.5f, -0.5f), new(0f, 0.5f)];
+                    break;
+                default:
+                    holder!.Transform.LocalPosition = new Vector3(on ? -0.2f : 0f, 0f, 0f);
+                    break;
+            }
+        }
+
+        world.StepFixed(3);
+        Assert.Empty(journal);
+        Change(on: true);
+        world.StepFixed(3);
+        Assert.Equal(["left<-right", "right<-left"], journal);
+        Assert.Equal(1, world.Engine.Physics.OverlapCount);
+        Change(on: false);
+        world.StepFixed(3);
+        Assert.Equal(0, world.Engine.Physics.OverlapCount);
+        Change(on: true);
+        world.StepFixed(3);
+
+        Assert.Equal(["left<-right", "right<-left", "left<-right", "right<-left"], journal);
+        Assert.Equal(1, world.Engine.Physics.OverlapCount);
+    }
+
     [Fact]
     public void StartsOfOneStepAreToldInRegistrationOrder_WhateverTheirPlace()
     {
