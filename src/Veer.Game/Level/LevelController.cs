@@ -341,9 +341,12 @@ public sealed class LevelController : Behaviour, Widgets.IThemeSource
 
     public void HideSceneForFadeIn()
     {
-        foreach (var o in SceneManager.GetActiveScene().ActiveObjects())
+        // Read in place, not copied: painting and starting fades change nothing of the scene's tree.
+        var objects = SceneManager.GetActiveScene().Objects;
+        for (var i = 0; i < objects.Count; i++)
         {
-            if (keptVisible.Contains(o.Name))
+            var o = objects[i];
+            if (!o.ActiveInHierarchy || keptVisible.Contains(o.Name))
             {
                 continue;
             }
@@ -357,9 +360,11 @@ public sealed class LevelController : Behaviour, Widgets.IThemeSource
 
     public void FadeInScene()
     {
-        foreach (var o in SceneManager.GetActiveScene().ActiveObjects())
+        var objects = SceneManager.GetActiveScene().Objects;
+        for (var i = 0; i < objects.Count; i++)
         {
-            if (notFaded.Contains(o.Name))
+            var o = objects[i];
+            if (!o.ActiveInHierarchy || notFaded.Contains(o.Name))
             {
                 continue;
             }

@@ -3,5 +3,14 @@ namespace Veer.Game.Widgets;
 /// <summary>Paints its UI image in the theme colour.</summary>
 public sealed class ImageTint : ThemeTint
 {
-    protected override void Paint(Color colour) => PaintImage(colour);
+    // Painted every frame: the image found is kept.
+    private CachedComponent<Image> image;
+
+    protected override void Paint(Color colour)
+    {
+        if (image.On(GameObject) is { } element)
+        {
+            element.Color = colour;
+        }
+    }
 }

@@ -3,5 +3,14 @@ namespace Veer.Game.Widgets;
 /// <summary>Paints its sprite in the theme colour.</summary>
 public sealed class SpriteTint : ThemeTint
 {
-    protected override void Paint(Color colour) => PaintSprite(colour);
+    // Painted every frame: the sprite found is kept.
+    private CachedComponent<SpriteRenderer> sprite;
+
+    protected override void Paint(Color colour)
+    {
+        if (sprite.On(GameObject) is { } element)
+        {
+            element.Color = colour;
+        }
+    }
 }

@@ -3,5 +3,14 @@ namespace Veer.Game.Widgets;
 /// <summary>Paints its text in the theme colour.</summary>
 public sealed class TextTint : ThemeTint
 {
-    protected override void Paint(Color colour) => PaintText(colour);
+    // Painted every frame: the text found is kept.
+    private CachedComponent<Text> text;
+
+    protected override void Paint(Color colour)
+    {
+        if (text.On(GameObject) is { } element)
+        {
+            element.Color = colour;
+        }
+    }
 }

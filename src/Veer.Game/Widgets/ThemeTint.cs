@@ -7,10 +7,6 @@ namespace Veer.Game.Widgets;
 /// </summary>
 public abstract class ThemeTint : Behaviour
 {
-    private CachedComponent<Image> keptImage;
-    private CachedComponent<Text> keptText;
-    private CachedComponent<SpriteRenderer> keptSprite;
-
     protected override void Start() => Apply();
 
     protected override void Update() => Apply();
@@ -25,30 +21,6 @@ public abstract class ThemeTint : Behaviour
         if (Theme is not null)
         {
             Paint(Theme.ThemeColor);
-        }
-    }
-
-    protected void PaintImage(Color colour)
-    {
-        if (keptImage.On(GameObject) is { } image)
-        {
-            image.Color = colour;
-        }
-    }
-
-    protected void PaintText(Color colour)
-    {
-        if (keptText.On(GameObject) is { } text)
-        {
-            text.Color = colour;
-        }
-    }
-
-    protected void PaintSprite(Color colour)
-    {
-        if (keptSprite.On(GameObject) is { } sprite)
-        {
-            sprite.Color = colour;
         }
     }
 }

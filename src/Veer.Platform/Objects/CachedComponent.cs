@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Veer.Platform.Objects;
 
 /// <summary>
@@ -9,20 +11,26 @@ namespace Veer.Platform.Objects;
 public struct CachedComponent<T> where T : class
 {
     private GameObject? owner;
-    private T? found;
-    // The same object as found, typed so that checking it needs no cast.
-    private Component? foundComponent;
+    // Held as a component so that checking it needs no cast; it was found as a T.
+    private Component? found;
 
     /// <summary>The first component of type T on <paramref name="gameObject"/> that is not destroyed, or null.</summary>
+    // Kept small so that it is built into each caller; only the search is a call.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public T? On(GameObject gameObject)
     {
-        if (foundComponent is { IsDestroyed: false } && ReferenceEquals(owner, gameObject))
+        if (found is { IsDestroyed: false } && ReferenceEquals(owner, gameObject))
         {
-            return found;
+            return Unsafe.As<T>(found);
         }
+        return Search(gameObject);
+    }
+
+    private T? Search(GameObject gameObject)
+    {
         owner = gameObject;
-        found = gameObject.GetComponent<T>();
-        foundComponent = found as Component;
-        return found;
+        var t = gameObject.GetComponent<T>();
+        found = t as Component;
+        return t;
     }
 }

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Veer.Platform.Physics;
 
 namespace Veer.Platform.Objects;
@@ -25,6 +26,9 @@ internal sealed class ComponentLifecycle(Engine engine)
     // enabled or shown) or the first frame one of them waits for has come.
     private bool startsMayHaveChanged;
     private long nextWaitedFrame = long.MaxValue;
+    // Whether a behaviour has been destroyed since the lists were last compacted: most frames'
+    // destroys take only objects without behaviours, or nothing, and the lists need no pass.
+    private bool holdsDestroyed;
 
     internal enum Moment
     {
@@ -95,12 +99,23 @@ internal sealed class ComponentLifecycle(Engine engine)
 
     public void RunMoment(Moment moment)
     {
-        var list = moment switch
+        switch (moment)
         {
-            Moment.Update => updaters,
-            Moment.FixedUpdate => fixedUpdaters,
-            _ => guiDrawers,
-        };
+            case Moment.Update:
+                Run<UpdateCall>(updaters);
+                break;
+            case Moment.FixedUpdate:
+                Run<FixedUpdateCall>(fixedUpdaters);
+                break;
+            default:
+                Run<GuiCall>(guiDrawers);
+                break;
+        }
+    }
+
+    // One loop per moment, made for it, so that the moment is not chosen again for every behaviour.
+    private void Run<TCall>(List<Behaviour> list) where TCall : struct, IMomentCall
+    {
         // Behaviours added during the moment take it from the next frame on.
         var count = list.Count;
         for (var i = 0; i < count; i++)
@@ -110,25 +125,22 @@ internal sealed class ComponentLifecycle(Engine engine)
             {
                 continue;
             }
-            try
-            {
-                switch (moment)
-                {
-                    case Moment.Update:
-                        b.CallUpdate();
-                        break;
-                    case Moment.FixedUpdate:
-                        b.CallFixedUpdate();
-                        break;
-                    default:
-                        b.CallOnGui();
-                        break;
-                }
-            }
-            catch (Exception e)
-            {
-                ReportException(b, NameOf(moment), e);
-            }
+            Call<TCall>(b);
+        }
+    }
+
+    // The guard lives apart from the loop: a handler inside it would keep the loop's variables
+    // in memory rather than in registers, for every behaviour the loop passes over.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private void Call<TCall>(Behaviour b) where TCall : struct, IMomentCall
+    {
+        try
+        {
+            default(TCall).Call(b);
+        }
+        catch (Exception e)
+        {
+            ReportException(b, default(TCall).Name, e);
         }
     }
 
@@ -195,10 +207,19 @@ internal sealed class ComponentLifecycle(Engine engine)
     }
 
     /// <summary>Forgets the components of a scene that failed to build; none of them has awoken.</summary>
-    public void ForgetUnbuilt(Scene scene) => pendingAwake.RemoveAll(b => b.GameObject.Scene == scene);
+    public void ForgetUnbuilt(Scene scene)
+    {
+        pendingAwake.RemoveAll(b => b.GameObject.Scene == scene);
+        holdsDestroyed = true;
+    }
 
+    /// <summary>Called for every component that is being destroyed, just before it is marked so.</summary>
     public void CallOnDestroy(Component c)
     {
+        if (c is Behaviour)
+        {
+            holdsDestroyed = true;
+        }
         if (c is Behaviour { Awoken: true } b)
         {
             try
@@ -215,6 +236,11 @@ internal sealed class ComponentLifecycle(Engine engine)
     /// <summary>Drops destroyed behaviours from the lists, keeping the order of the rest.</summary>
     public void Compact()
     {
+        if (!holdsDestroyed)
+        {
+            return;
+        }
+        holdsDestroyed = false;
         Compact(behaviours);
         Compact(updaters);
         Compact(fixedUpdaters);
@@ -238,13 +264,34 @@ internal sealed class ComponentLifecycle(Engine engine)
         }
     }
 
-    // The log names the moment as the component's author wrote it.
-    private static string NameOf(Moment moment) => moment switch
+    private interface IMomentCall
     {
-        Moment.Update => "Update",
-        Moment.FixedUpdate => "FixedUpdate",
-        _ => "OnGUI",
-    };
+        // The log names the moment as the component's author wrote it.
+        string Name { get; }
+
+        void Call(Behaviour b);
+    }
+
+    private readonly struct UpdateCall : IMomentCall
+    {
+        public string Name => "Update";
+
+        public void Call(Behaviour b) => b.CallUpdate();
+    }
+
+    private readonly struct FixedUpdateCall : IMomentCall
+    {
+        public string Name => "FixedUpdate";
+
+        public void Call(Behaviour b) => b.CallFixedUpdate();
+    }
+
+    private readonly struct GuiCall : IMomentCall
+    {
+        public string Name => "OnGUI";
+
+        public void Call(Behaviour b) => b.CallOnGui();
+    }
 
     /// <summary>Work created now starts in the next frame, except while a scene is being loaded, whose components start in this one.</summary>
     private long FirstFrameForNewWork => BuildingScene ? engine.Clock.FrameCount : engine.Clock.FrameCount + 1;
@@ -298,21 +345,27 @@ internal sealed class ComponentLifecycle(Engine engine)
         }
     }
 
-    private void StopSubtree(GameObject gameObject)
+    private void StopSubtree(GameObject root)
     {
-        engine.Coroutines.StopAllOn(gameObject);
-        foreach (var component in gameObject.Components)
+        engine.Coroutines.StopAllUnder(root.Transform);
+        EndContactsBelow(root);
+    }
+
+    private static void EndContactsBelow(GameObject gameObject)
+    {
+        var components = gameObject.Components;
+        for (var i = 0; i < components.Count; i++)
         {
-            if (component is Collider2D collider)
+            if (components[i] is Collider2D collider)
             {
                 // Hidden and shown again between two fixed steps must still count as leaving: its contacts end now.
                 collider.EnableCount++;
             }
         }
-        var children = gameObject.Transform.Children;
-        for (var i = 0; i < children.Count; i++)
+        var transform = gameObject.Transform;
+        for (var i = 0; i < transform.ChildCount; i++)
         {
-            StopSubtree(children[i].GameObject);
+            EndContactsBelow(transform.GetChild(i).GameObject);
         }
     }
 }

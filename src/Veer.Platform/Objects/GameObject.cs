@@ -9,7 +9,8 @@ namespace Veer.Platform.Objects;
 /// </summary>
 public sealed class GameObject
 {
-    private readonly List<Component> components = new();
+    // Room for the transform and the few components most objects get, made at once rather than on the first add.
+    private readonly List<Component> components = new(4);
     private bool activeSelf = true;
     // This object's flag and every ancestor's, kept whenever one of them changes or the object
     // changes parent: every moment of every behaviour asks for it, so it is not walked up each time.
@@ -75,7 +76,7 @@ public sealed class GameObject
 
     public T AddComponent<T>() where T : Component, new()
     {
-        if (typeof(Transform).IsAssignableFrom(typeof(T)))
+        if (TransformKind<T>.Is)
         {
             throw new InvalidOperationException("An object has exactly one transform; it is made with the object.");
         }
@@ -185,4 +186,10 @@ public sealed class GameObject
         Engine.Current.Instantiate(prefab, position);
 
     public override string ToString() => Name;
+
+    // Asked once per component type rather than on every add: a level adds hundreds.
+    private static class TransformKind<T>
+    {
+        public static readonly bool Is = typeof(Transform).IsAssignableFrom(typeof(T));
+    }
 }

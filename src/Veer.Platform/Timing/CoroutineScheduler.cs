@@ -41,13 +41,20 @@ internal sealed class CoroutineScheduler
         }
     }
 
-    public void StopAllOn(GameObject gameObject)
+    /// <summary>Stops every sequence whose owner sits on <paramref name="root"/> or anywhere below it.</summary>
+    public void StopAllUnder(Transform root)
     {
-        foreach (var c in running)
+        // One pass over the sequences, not one per object of the subtree: a hidden panel has dozens of objects and a level a handful of sequences.
+        for (var i = 0; i < running.Count; i++)
         {
-            if (c.Owner.GameObject == gameObject)
+            var c = running[i];
+            for (var t = c.Owner.GameObject.Transform; t is not null; t = t.Parent)
             {
-                c.Stop();
+                if (t == root)
+                {
+                    c.Stop();
+                    break;
+                }
             }
         }
     }

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Veer.Platform.Objects;
 
 namespace Veer.Platform.Timing;
@@ -70,14 +71,7 @@ internal sealed class TimerScheduler
                 t.NextDue += t.Period;
                 var follower = t.Follower;
                 follower?.BeforeStep();
-                try
-                {
-                    t.Action();
-                }
-                catch (Exception e)
-                {
-                    engine.ReportException(t.Owner, "a repeating timer", e);
-                }
+                Fire(t);
                 follower?.AfterStep();
             }
         }
@@ -96,4 +90,19 @@ internal sealed class TimerScheduler
     }
 
     public void DropDestroyedOwners() => timers.RemoveAll(x => x.Owner.IsDestroyed);
+
+    // The guard lives apart from the loops: a handler inside them would keep their variables in
+    // memory rather than in registers for every timer they pass over.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private void Fire(RepeatingTimer t)
+    {
+        try
+        {
+            t.Action();
+        }
+        catch (Exception e)
+        {
+            engine.ReportException(t.Owner, "a repeating timer", e);
+        }
+    }
 }

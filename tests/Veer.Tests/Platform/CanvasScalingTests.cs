@@ -63,6 +63,32 @@ public class CanvasScalingTests
         Assert.Equal(new Vector2(-20, -30), corner.AnchoredPosition);
     }
 
+    [Theory]
+    [InlineData("moved")]
+    [InlineData("scaled")]
+    [InlineData("turned")]
+    [InlineData("resized")]
+    [InlineData("given another pivot")]
+    public void ACanvasDisturbedByOtherCodeIsFittedAgainInTheNextFrame_ThoughTheWindowStaysAsItWas(string how)
+    {
+        using var world = new TestWorld(width: 540, height: 960);
+        RectTransform canvas = null!;
+        world.Load(_ => canvas = UiScene.Canvas());
+        var fitted = (canvas.Position, canvas.LocalScale, canvas.LocalEulerAngles, canvas.SizeDelta, canvas.Pivot);
+
+        switch (how)
+        {
+            case "moved": canvas.Position += new Vector3(40f, 0f, 0f); break;
+            case "scaled": canvas.LocalScale = Vector3.One; break;
+            case "turned": canvas.LocalEulerAngles = new Vector3(0f, 0f, 10f); break;
+            case "resized": canvas.SizeDelta = new Vector2(200f, 200f); break;
+            default: canvas.Pivot = Vector2.Zero; break;
+        }
+        world.Tick();
+
+        Assert.Equal(fitted, (canvas.Position, canvas.LocalScale, canvas.LocalEulerAngles, canvas.SizeDelta, canvas.Pivot));
+    }
+
     [Fact]
     public void AResizeReportedInTheFrameOfATapIsFittedBeforeTheHitTest()
     {

@@ -402,8 +402,10 @@ public class TimingControlTests
             var child = new GameObject("child");
             child.Transform.SetParent(parent.Transform, false);
             child.AddComponent<Worker>();
+            new GameObject("aside").AddComponent<Worker>();
         });
         var child = GameObject.Find("child")!.GetComponent<Worker>()!;
+        var aside = GameObject.Find("aside")!.GetComponent<Worker>()!;
         world.Tick();
 
         var parent = GameObject.Find("parent")!;
@@ -414,6 +416,7 @@ public class TimingControlTests
 
         Assert.True(child.Sequence!.IsDone);
         Assert.Equal(["timer", "timer", "timer"], child.Journal);
+        Assert.False(aside.Sequence!.IsDone);
     }
 
     private sealed class Delayed : Behaviour
