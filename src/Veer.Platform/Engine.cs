@@ -36,6 +36,7 @@ public sealed class Engine : IDisposable
     private bool awaitServiceEvents;
     private bool frameOpen;
     private bool disposed;
+    private Dictionary<Type, object>? kept;
 
     public Engine(EngineOptions? options = null)
     {
@@ -74,6 +75,26 @@ public sealed class Engine : IDisposable
     public SceneRegistry Scenes { get; } = new();
 
     public ResourceRegistry Resources { get; } = new();
+
+    /// <summary>
+    /// The one <typeparamref name="T"/> that belongs to this engine: made by <paramref name="create"/>
+    /// on the first ask, the same object on every later one, and gone with the engine. For what a
+    /// game keeps per world across scene loads. A table keyed by engine would do the same, but the
+    /// solver makes thousands of engines on many threads: each would cost the table a lock and the
+    /// collector a weak handle to follow at every collection.
+    /// </summary>
+    public T Kept<T>(Func<Engine, T> create) where T : class
+    {
+        ArgumentNullException.ThrowIfNull(create);
+        kept ??= new Dictionary<Type, object>();
+        if (kept.TryGetValue(typeof(T), out var found))
+        {
+            return (T)found;
+        }
+        var made = create(this) ?? throw new InvalidOperationException($"the maker of the engine's {typeof(T).Name} made nothing");
+        kept.Add(typeof(T), made);
+        return made;
+    }
 
     public GameClock Clock { get; }
 

@@ -1,5 +1,3 @@
-using System.Runtime.CompilerServices;
-
 namespace Veer.Game.Hints;
 
 /// <summary>
@@ -9,9 +7,11 @@ namespace Veer.Game.Hints;
 /// </summary>
 internal sealed class HintMemory
 {
-    private static readonly ConditionalWeakTable<Engine, HintMemory> byEngine = new();
-
-    public static HintMemory Of(Engine engine) => byEngine.GetOrCreateValue(engine);
+    public static HintMemory Of(Engine engine)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        return engine.Kept(static _ => new HintMemory());
+    }
 
     /// <summary>The level the hint is for (its scene name).</summary>
     public string Level { get; private set; } = "";

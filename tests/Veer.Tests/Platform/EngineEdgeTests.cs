@@ -355,4 +355,32 @@ public class EngineEdgeTests
 
         Assert.Equal(["first still current", "first still current", "first still current", "none", "none"], results);
     }
+
+    private sealed class Memory
+    {
+        public int Made { get; init; }
+    }
+
+    [Fact]
+    public void WhatAnEngineKeepsIsMadeOnceAndBelongsToThatEngineAlone()
+    {
+        using var first = new Engine();
+        using var second = new Engine();
+        var made = 0;
+        Memory Make(Engine _) => new() { Made = ++made };
+
+        var kept = first.Kept(Make);
+        Assert.Same(kept, first.Kept(Make));
+        Assert.Equal(1, made);
+
+        var other = second.Kept(Make);
+        Assert.NotSame(kept, other);
+        Assert.Equal(2, other.Made);
+
+        // A maker that makes nothing keeps nothing, and the next ask tries again.
+        using var third = new Engine();
+        var error = Assert.Throws<InvalidOperationException>(() => third.Kept<Memory>(_ => null!));
+        Assert.Contains("Memory", error.Message, StringComparison.Ordinal);
+        Assert.Equal(3, third.Kept(Make).Made);
+    }
 }

@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using Veer.Platform;
 using Veer.Platform.Audio;
 using Veer.Platform.Services;
@@ -50,8 +49,6 @@ public static class GameSounds
     /// <summary>Every clip, in the order a game first needs them: the splash, the menus, then a level.</summary>
     private static readonly AudioClip[] all = [logo, click, menuMusic, .. blockHits, success, gameOver, levelMusic];
 
-    private static readonly ConditionalWeakTable<Engine, ClipVariants> blockHitVariety = new();
-
     /// <summary>A soft tick for buttons.</summary>
     public static AudioClip Click => click;
 
@@ -87,8 +84,11 @@ public static class GameSounds
     public static ClipVariants BlockHitVariety(Engine engine)
     {
         ArgumentNullException.ThrowIfNull(engine);
-        return blockHitVariety.GetValue(engine, e => new ClipVariants(blockHits, new GameRandom(StreamSeed(e.Random.Seed))));
+        return engine.Kept(static e => new BlockHitTakes(new ClipVariants(blockHits, new GameRandom(StreamSeed(e.Random.Seed))))).Variants;
     }
+
+    // The engine keeps one object per type: a type of the game's own keeps this apart from any other ClipVariants.
+    private sealed record BlockHitTakes(ClipVariants Variants);
 
     /// <summary>A seed far from the game's own in the generator's sequence: the seed, salted and mixed.</summary>
     private static ulong StreamSeed(ulong seed)
