@@ -4,6 +4,7 @@ namespace Veer.Game.Level;
 public sealed class BallArrowTint : Behaviour
 {
     public float FinalAlpha;
+    private CachedComponent<SpriteRenderer> sprite;
 
     /// <summary>The ball whose colour the sprite takes, handed over by the ball that makes it.</summary>
     public Ball? Ball { get; set; }
@@ -19,10 +20,9 @@ public sealed class BallArrowTint : Behaviour
 
     protected override void Update()
     {
-        var sprite = GetComponent<SpriteRenderer>();
-        if (sprite is not null)
+        if (sprite.On(GameObject) is { } painted)
         {
-            sprite.Color = sprite.Color.WithAlpha(FinalAlpha);
+            painted.Color = painted.Color.WithAlpha(FinalAlpha);
         }
     }
 }

@@ -15,6 +15,7 @@ public sealed class ControlsSlideIn : Behaviour
     private RectTransform? star;
     private RectTransform? level;
     private RectTransform? shoot;
+    private CachedComponent<Text> levelText;
     public Vector3 RestartFinalPosition;
     public Vector3 SoundFinalPosition;
     public Vector3 StarFinalPosition;
@@ -82,7 +83,7 @@ public sealed class ControlsSlideIn : Behaviour
 
     protected override void Update()
     {
-        var text = level?.GameObject.GetComponent<Text>();
+        var text = level is null ? null : levelText.On(level.GameObject);
         if (text is not null && ball is not null)
         {
             text.Color = ball.Tint;
