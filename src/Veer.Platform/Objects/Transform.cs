@@ -10,7 +10,11 @@ namespace Veer.Platform.Objects;
 /// </summary>
 public class Transform : Component
 {
-    private readonly List<Transform> children = new();
+    // Most objects never have a child: they share one empty list until their first, which saves
+    // each of them a list of its own (a level scene builds hundreds of objects for every branch of
+    // the solver). Nothing is ever added to the shared one.
+    private static readonly List<Transform> noChildren = new();
+    private List<Transform> children = noChildren;
     private Vector3 localPosition;
     private Vector3 localEulerAngles;
     private Vector3 localScale = Vector3.One;
@@ -121,7 +125,7 @@ public class Transform : Component
         Parent?.children.Remove(this);
         Parent = parent;
         Version++;
-        parent?.children.Add(this);
+        parent?.AddChild(this);
         GameObject.RefreshActiveInHierarchy();
         if (worldPositionStays)
         {
@@ -148,7 +152,7 @@ public class Transform : Component
         if (Parent is { } parent)
         {
             parent.children.Remove(this);
-            parent.children.Add(this);
+            parent.AddChild(this);
         }
         else
         {
@@ -192,6 +196,15 @@ public class Transform : Component
     /// <summary>Lets a subclass keep derived layout in step when the parent changes.</summary>
     protected virtual void OnParentChanged()
     {
+    }
+
+    private void AddChild(Transform child)
+    {
+        if (children == noChildren)
+        {
+            children = new List<Transform>();
+        }
+        children.Add(child);
     }
 
     internal void DetachFromParent()

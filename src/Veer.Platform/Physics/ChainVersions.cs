@@ -54,6 +54,28 @@ internal struct ChainVersions
         return t is null;
     }
 
+    /// <summary>
+    /// Whether every object up the chain takes part (none is gone itself: see
+    /// <see cref="PhysicsWorld.IsGone"/>), and, with <paramref name="unchanged"/>, whether it
+    /// <see cref="Matches"/>: the two questions of each collider in each step, in one walk.
+    /// </summary>
+    public readonly bool TakesPart(Transform transform, out bool unchanged)
+    {
+        var same = depth > 0;
+        var i = 0;
+        for (Transform? t = transform; t is not null; t = t.Parent, i++)
+        {
+            if (PhysicsWorld.IsGoneItself(t.GameObject))
+            {
+                unchanged = false;
+                return false;
+            }
+            same = same && i < depth && t.Version == versions[i];
+        }
+        unchanged = same && i == depth;
+        return true;
+    }
+
     [InlineArray(MaxDepth)]
     private struct Versions
     {

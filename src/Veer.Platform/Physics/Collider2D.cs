@@ -103,10 +103,30 @@ public abstract class Collider2D : Component
     internal ShapeState Place()
     {
         var transform = Transform;
-        if (placed && placedChain.Matches(transform))
+        return placed && placedChain.Matches(transform) ? state : PlaceAfresh(transform);
+    }
+
+    /// <summary>
+    /// <see cref="Place"/> for a collider that takes part now (<see cref="PhysicsWorld.IsLive"/>);
+    /// null for one that does not, which is left as it was. Every step asks both of every
+    /// collider, so this walks up the chain of objects once for the two.
+    /// </summary>
+    internal ShapeState? PlaceIfLive()
+    {
+        if (!enabled || !IsAttached || IsDestroyed || IsDestroyRequested)
         {
-            return state;
+            return null;
         }
+        var transform = Transform;
+        if (!placedChain.TakesPart(transform, out var unchanged))
+        {
+            return null;
+        }
+        return placed && unchanged ? state : PlaceAfresh(transform);
+    }
+
+    private ShapeState PlaceAfresh(Transform transform)
+    {
         var previous = state;
         var placement = Placement.Of(transform);
         placedChain = ChainVersions.Of(transform);

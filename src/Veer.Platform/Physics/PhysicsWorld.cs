@@ -58,14 +58,16 @@ public sealed class PhysicsWorld
     {
         for (var t = gameObject.Transform; t is not null; t = t.Parent)
         {
-            var o = t.GameObject;
-            if (!o.ActiveSelf || o.IsDestroyed || o.IsDestroyRequested)
+            if (IsGoneItself(t.GameObject))
             {
                 return true;
             }
         }
         return false;
     }
+
+    /// <summary>The object itself, whatever its ancestors, is inactive, destroyed or asked to be destroyed.</summary>
+    internal static bool IsGoneItself(GameObject o) => !o.ActiveSelf || o.IsDestroyed || o.IsDestroyRequested;
 
     internal void Register(Collider2D collider)
     {
@@ -210,7 +212,7 @@ public sealed class PhysicsWorld
         {
             var c = sweep[i];
             var shapeBefore = c.ShapeVersion;
-            if (IsLive(c) && c.Place() == ShapeState.Solid)
+            if (c.PlaceIfLive() == ShapeState.Solid)
             {
                 c.SweepKey = c.WorldMin.X;
                 c.StillThisStep = c.ShapeVersion == shapeBefore;

@@ -109,6 +109,25 @@ public class TransformTests
     }
 
     [Fact]
+    public void AChildBelongsToItsParentOnly_NotToTheObjectsThatHaveNone()
+    {
+        using var world = new TestWorld();
+        var parent = new GameObject("parent").Transform;
+        var childless = new GameObject("childless").Transform;
+        var child = new GameObject("child").Transform;
+
+        child.SetParent(parent);
+        child.SetAsLastSibling();
+
+        Assert.Equal([child], parent.Children);
+        Assert.Empty(childless.Children);
+        Assert.Empty(child.Children);
+        Assert.Null(childless.Find("child"));
+        child.SetParent(null);
+        Assert.Empty(parent.Children);
+    }
+
+    [Fact]
     public void AnObjectCannotBecomeItsOwnAncestor()
     {
         using var world = new TestWorld();
