@@ -60,7 +60,8 @@ public sealed class Ball : Behaviour
 
     public void Move()
     {
-        if (Time.TimeScale != 1f || Stopped)
+        // The flag first: the time scale is asked of the engine, and a waiting ball needs no answer.
+        if (Stopped || Time.TimeScale != 1f)
         {
             return;
         }

@@ -19,19 +19,14 @@ public static class GameScenes
         ArgumentNullException.ThrowIfNull(engine);
         ArgumentNullException.ThrowIfNull(configuration);
         LevelResources.Register(engine.Resources);
-        var table = SceneTable(configuration);
-        engine.Scenes.EnsureRoomFor(table.Length);
-        foreach (var (name, builder) in table)
-        {
-            engine.Scenes.Add(name, builder);
-        }
+        engine.Scenes.AddAll(TableFor(configuration));
     }
 
     // The builders hold nothing but the configuration, so engines that share one (the solver makes
     // thousands) share the table too.
-    private static readonly ConditionalWeakTable<GameConfiguration, (string Name, SceneBuilder Builder)[]> tables = new();
+    private static readonly ConditionalWeakTable<GameConfiguration, SceneTable> tables = new();
 
-    private static (string Name, SceneBuilder Builder)[] SceneTable(GameConfiguration configuration) =>
+    private static SceneTable TableFor(GameConfiguration configuration) =>
         tables.GetValue(configuration, static configuration =>
         {
             var store = new StorePage(configuration);
@@ -48,7 +43,7 @@ public static class GameScenes
                 var level = n;
                 table.Add((SceneNames.Level(n), _ => BuildLevel(level, configuration)));
             }
-            return table.ToArray();
+            return new SceneTable(table);
         });
 
     /// <summary>Builds a level from its file; a file that cannot be played refuses the load with its message.</summary>

@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using Veer.Platform.Physics;
 
 namespace Veer.Platform.Objects;
@@ -118,29 +117,29 @@ internal sealed class ComponentLifecycle(Engine engine)
     {
         // Behaviours added during the moment take it from the next frame on.
         var count = list.Count;
-        for (var i = 0; i < count; i++)
+        var i = 0;
+        while (true)
         {
-            var b = list[i];
-            if (!b.Started || !b.Enabled || b.IsDestroyed || !b.GameObject.ActiveInHierarchy)
+            // The guard is round the loop rather than each call, and a failure resumes with the next
+            // behaviour: a guard per call cost more than most of the calls.
+            try
             {
-                continue;
+                for (; i < count; i++)
+                {
+                    var b = list[i];
+                    if (!b.Started || !b.Enabled || b.IsDestroyed || !b.GameObject.ActiveInHierarchy)
+                    {
+                        continue;
+                    }
+                    default(TCall).Call(b);
+                }
+                return;
             }
-            Call<TCall>(b);
-        }
-    }
-
-    // The guard lives apart from the loop: a handler inside it would keep the loop's variables
-    // in memory rather than in registers, for every behaviour the loop passes over.
-    [MethodImpl(MethodImplOptions.NoInlining)]
-    private void Call<TCall>(Behaviour b) where TCall : struct, IMomentCall
-    {
-        try
-        {
-            default(TCall).Call(b);
-        }
-        catch (Exception e)
-        {
-            ReportException(b, default(TCall).Name, e);
+            catch (Exception e)
+            {
+                ReportException(list[i], default(TCall).Name, e);
+                i++;
+            }
         }
     }
 

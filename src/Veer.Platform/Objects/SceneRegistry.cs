@@ -11,15 +11,39 @@ public sealed class SceneRegistry
 {
     private readonly List<(string Name, SceneBuilder Builder)> ordered = new();
     private readonly Dictionary<string, (SceneBuilder Builder, int Index)> byName = new(StringComparer.Ordinal);
+    // The head of the build order when a whole table was handed over first: shared, never written.
+    private SceneTable? shared;
 
-    public IEnumerable<string> Names => byName.Keys;
+    public IEnumerable<string> Names => shared is null ? byName.Keys : shared.ByName.Keys.Concat(byName.Keys);
+
+    private int SharedCount => shared?.Count ?? 0;
 
     /// <summary>Adds a scene at the next build index and returns that index.</summary>
     public int Add(string name, SceneBuilder builder)
     {
-        AddName(name, builder, ordered.Count);
+        var index = SharedCount + ordered.Count;
+        AddName(name, builder, index);
         ordered.Add((name, builder));
-        return ordered.Count - 1;
+        return index;
+    }
+
+    /// <summary>
+    /// Adds every scene of <paramref name="table"/> at the next build indices. Handed to an empty
+    /// registry, the table is used as it is rather than copied.
+    /// </summary>
+    public void AddAll(SceneTable table)
+    {
+        ArgumentNullException.ThrowIfNull(table);
+        if (shared is null && byName.Count == 0)
+        {
+            shared = table;
+            return;
+        }
+        EnsureRoomFor(table.Count);
+        foreach (var (name, builder) in table.Ordered)
+        {
+            Add(name, builder);
+        }
     }
 
     /// <summary>Makes room for <paramref name="count"/> more scenes at once, for a game that adds them all together.</summary>
@@ -32,11 +56,11 @@ public sealed class SceneRegistry
     /// <summary>Adds a scene that has no build index (tools, showcases).</summary>
     public void AddOutsideBuildOrder(string name, SceneBuilder builder) => AddName(name, builder, -1);
 
-    public bool Contains(string name) => byName.ContainsKey(name);
+    public bool Contains(string name) => byName.ContainsKey(name) || shared?.ByName.ContainsKey(name) == true;
 
     internal bool TryGet(string name, out SceneBuilder builder, out int index)
     {
-        if (byName.TryGetValue(name, out var entry))
+        if (byName.TryGetValue(name, out var entry) || shared?.ByName.TryGetValue(name, out entry) == true)
         {
             builder = entry.Builder;
             index = entry.Index;
@@ -49,9 +73,14 @@ public sealed class SceneRegistry
 
     internal bool TryGet(int index, out string name, out SceneBuilder builder)
     {
-        if (index >= 0 && index < ordered.Count)
+        if (index >= 0 && index < SharedCount)
         {
-            (name, builder) = ordered[index];
+            (name, builder) = shared!.Ordered[index];
+            return true;
+        }
+        if (index >= SharedCount && index < SharedCount + ordered.Count)
+        {
+            (name, builder) = ordered[index - SharedCount];
             return true;
         }
         name = "";
@@ -61,7 +90,7 @@ public sealed class SceneRegistry
 
     private void AddName(string name, SceneBuilder builder, int index)
     {
-        if (!byName.TryAdd(name, (builder, index)))
+        if (shared?.ByName.ContainsKey(name) == true || !byName.TryAdd(name, (builder, index)))
         {
             throw new ArgumentException($"A scene named '{name}' is registered already.", nameof(name));
         }

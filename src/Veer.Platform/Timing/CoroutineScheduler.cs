@@ -135,8 +135,13 @@ internal sealed class CoroutineScheduler
 
     private void Compact()
     {
+        // Most frames end no sequence: nothing is moved until the first that ended.
         var write = 0;
-        for (var read = 0; read < running.Count; read++)
+        while (write < running.Count && !running[write].IsDone)
+        {
+            write++;
+        }
+        for (var read = write + 1; read < running.Count; read++)
         {
             var c = running[read];
             if (!c.IsDone)

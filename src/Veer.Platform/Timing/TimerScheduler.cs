@@ -75,8 +75,13 @@ internal sealed class TimerScheduler
                 follower?.AfterStep();
             }
         }
+        // Most frames cancel no timer: nothing is moved until the first that was.
         var write = 0;
-        for (var read = 0; read < timers.Count; read++)
+        while (write < timers.Count && !timers[write].IsCancelled)
+        {
+            write++;
+        }
+        for (var read = write + 1; read < timers.Count; read++)
         {
             if (!timers[read].IsCancelled)
             {
