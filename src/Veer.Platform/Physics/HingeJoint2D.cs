@@ -15,6 +15,14 @@ public sealed class HingeJoint2D : Component
     private Vector2 anchor;
     private JointMotor2D motor;
     private float? referenceAngle;
+    // The pivot in world space and the turn of one step, as last worked out: the joint's object
+    // stands still and the motor keeps its speed, so every step would work out the same again.
+    private ChainVersions pivotChain;
+    private Vector2 pivot;
+    private bool pivotKnown;
+    private float stepRadians;
+    private (float Sin, float Cos) stepTurn;
+    private bool stepTurnKnown;
 
     public bool Enabled { get; set; } = true;
 
@@ -43,6 +51,7 @@ public sealed class HingeJoint2D : Component
                 throw new ArgumentException($"A hinge's anchor must be finite; got {value}.", nameof(Anchor));
             }
             anchor = value;
+            pivotKnown = false;
         }
     }
 
@@ -66,8 +75,15 @@ public sealed class HingeJoint2D : Component
     {
         get
         {
-            var p = Transform.TransformPoint(new Vector3(anchor, 0f));
-            return new Vector2(p.X, p.Y);
+            var transform = Transform;
+            if (!pivotKnown || !pivotChain.Matches(transform))
+            {
+                var p = transform.TransformPoint(new Vector3(anchor, 0f));
+                pivot = new Vector2(p.X, p.Y);
+                pivotChain = ChainVersions.Of(transform);
+                pivotKnown = true;
+            }
+            return pivot;
         }
     }
 
@@ -97,7 +113,15 @@ public sealed class HingeJoint2D : Component
         var pivot = WorldAnchor;
         var t = body.Transform;
         var position = t.Position;
-        var (sin, cos) = MathF.SinCos(degrees * (MathF.PI / 180f));
+        var radians = degrees * (MathF.PI / 180f);
+        // The same angle to the bit has the same sine and cosine.
+        if (!stepTurnKnown || BitConverter.SingleToInt32Bits(radians) != BitConverter.SingleToInt32Bits(stepRadians))
+        {
+            stepTurn = MathF.SinCos(radians);
+            stepRadians = radians;
+            stepTurnKnown = true;
+        }
+        var (sin, cos) = stepTurn;
         var dx = position.X - pivot.X;
         var dy = position.Y - pivot.Y;
         t.Position = new Vector3(pivot.X + dx * cos - dy * sin, pivot.Y + dx * sin + dy * cos, position.Z);

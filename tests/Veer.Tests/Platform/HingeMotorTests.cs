@@ -92,6 +92,46 @@ public class HingeMotorTests
         Assert.Equal(180f, joint.JointAngle, 2);
     }
 
+    [Theory]
+    [InlineData("object moved")]
+    [InlineData("parent moved")]
+    [InlineData("anchor changed")]
+    public void TheMotorTurnsAboutThePivotWhereItIsNow_AfterItMoved(string change)
+    {
+        using var world = new TestWorld();
+        Rigidbody2D? body = null;
+        HingeJoint2D? joint = null;
+        GameObject? holder = null;
+        world.Load(_ =>
+        {
+            (joint, body) = Hinge(Vector3.Zero, new Vector3(2, 0, 0), 90);
+            holder = new GameObject("holder");
+            joint.Transform.SetParent(holder.Transform);
+        });
+        world.StepFixed(2);
+        Near(Vector3.Zero, new Vector3(joint!.WorldAnchor, 0));
+
+        // Each moves the pivot to (2, 1), straight above the body as it stands now.
+        var at = body!.Transform.Position;
+        switch (change)
+        {
+            case "object moved":
+                joint.Transform.Position = new Vector3(at.X, at.Y + 1, 0);
+                break;
+            case "parent moved":
+                holder!.Transform.Position = new Vector3(at.X, at.Y + 1, 0);
+                break;
+            default:
+                joint.Anchor = new Vector2(at.X, at.Y + 1);
+                break;
+        }
+        Near(new Vector3(at.X, at.Y + 1, 0), new Vector3(joint.WorldAnchor, 0));
+        world.StepFixed(50);
+
+        // A quarter turn about the new pivot: from straight below it to its right.
+        Near(new Vector3(at.X + 1, at.Y + 1, 0), body.Transform.Position);
+    }
+
     [Fact]
     public void WithoutTheMotorOrABodyNothingTurns()
     {
