@@ -31,10 +31,7 @@ public sealed class PhysicsWorld
     private readonly List<ContactStart> starts = new();
     private HashSet<ContactPair> overlapping = new();
     private HashSet<ContactPair> overlappingNow = new();
-    // The exact test's answer for pairs of colliders that stood still when they were tested, with
-    // the shapes it was given: blocks and walls laid edge to edge meet the test every step, and
-    // the same shapes give the same answer.
-    private readonly Dictionary<long, StillPair> stillPairs = new();
+    private readonly StillPairs stillPairs = new();
     private int registrations;
 
     internal PhysicsWorld(Engine engine) => this.engine = engine;
@@ -271,12 +268,13 @@ public sealed class PhysicsWorld
             return Overlaps.Test(a, b);
         }
         var (low, high) = a.RegistrationOrder < b.RegistrationOrder ? (a, b) : (b, a);
-        var key = ((long)low.RegistrationOrder << 32) | (uint)high.RegistrationOrder;
-        ref var known = ref CollectionsMarshal.GetValueRefOrAddDefault(stillPairs, key, out var exists);
-        if (!exists || known.LowShape != low.ShapeVersion || known.HighShape != high.ShapeVersion)
+        ref var known = ref stillPairs.Find(low.RegistrationOrder, high.RegistrationOrder, out var found);
+        if (!found || known.LowShape != low.ShapeVersion || known.HighShape != high.ShapeVersion)
         {
+            known.LowShape = low.ShapeVersion;
+            known.HighShape = high.ShapeVersion;
             // The test answers alike whichever collider comes first.
-            known = new StillPair(low.ShapeVersion, high.ShapeVersion, Overlaps.Test(a, b));
+            known.Overlap = Overlaps.Test(a, b);
         }
         return known.Overlap;
     }
@@ -371,6 +369,4 @@ public sealed class PhysicsWorld
             }
         }
     }
-
-    private readonly record struct StillPair(int LowShape, int HighShape, bool Overlap);
 }
