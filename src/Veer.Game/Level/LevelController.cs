@@ -51,6 +51,8 @@ public sealed class LevelController : Behaviour, Widgets.IThemeSource
     private CachedComponent<Image> successStarImage;
     private CachedComponent<Image> dividerImage;
 
+    // A wait never changes, so every fade of every level yields the same one.
+    private static readonly WaitForSeconds fadeDelay = new(0.2f);
     private static readonly string[] keptVisible = ["moving flag", "ball", "flag", "icon_flag", "arrow_1", "arrow_2"];
     private static readonly string[] notFaded = ["blank", "moving flag", "ball", "flag", "icon_flag", "arrow_1", "arrow_2"];
 
@@ -378,7 +380,7 @@ public sealed class LevelController : Behaviour, Widgets.IThemeSource
 
     private IEnumerator FadeIn(SpriteRenderer sprite)
     {
-        yield return new WaitForSeconds(0.2f);
+        yield return fadeDelay;
         var i = 0f;
         var rate = 5f;
         while (i < 1f)
