@@ -14,6 +14,9 @@ public sealed class SilentAudioDevice : IAudioDevice
     private readonly object gate = new();
     private readonly Dictionary<int, Voice> voices = new();
     private int lastHandle;
+
+    // How many of the voices end by themselves (are not looping).
+    private int timed;
     private bool disposed;
 
     /// <summary>How many voices are sounding now.</summary>
@@ -40,6 +43,7 @@ public sealed class SilentAudioDevice : IAudioDevice
             if (loop || clip.Length > Tolerance)
             {
                 voices[handle] = new Voice(loop, clip.Length, Clamp(volume));
+                timed += loop ? 0 : 1;
             }
             return handle;
         }
@@ -49,7 +53,10 @@ public sealed class SilentAudioDevice : IAudioDevice
     {
         lock (gate)
         {
-            voices.Remove(voice);
+            if (voices.Remove(voice, out var v) && !v.Loop)
+            {
+                timed--;
+            }
         }
     }
 
@@ -89,7 +96,12 @@ public sealed class SilentAudioDevice : IAudioDevice
         }
         lock (gate)
         {
-            List<int>? finished = null;
+            // Most frames of a level hear only its looping tune: nothing to count down.
+            if (timed == 0)
+            {
+                return;
+            }
+            // Removing while walking is allowed for a dictionary and needs no list of the ended.
             foreach (var (handle, v) in voices)
             {
                 if (v.Loop)
@@ -99,14 +111,8 @@ public sealed class SilentAudioDevice : IAudioDevice
                 v.Remaining -= realDeltaSeconds;
                 if (v.Remaining <= Tolerance)
                 {
-                    (finished ??= new List<int>()).Add(handle);
-                }
-            }
-            if (finished is not null)
-            {
-                foreach (var handle in finished)
-                {
                     voices.Remove(handle);
+                    timed--;
                 }
             }
         }
@@ -117,6 +123,7 @@ public sealed class SilentAudioDevice : IAudioDevice
         lock (gate)
         {
             voices.Clear();
+            timed = 0;
             disposed = true;
         }
     }

@@ -95,4 +95,24 @@ public class SilentAudioDeviceTests
         Assert.False(device.IsPlaying(voice));
         Assert.Equal(0, device.PlayingVoiceCount);
     }
+
+    [Fact]
+    public void StoppingVoicesOfEitherKindLeavesTheSingleOnesCountingDown()
+    {
+        using var device = new SilentAudioDevice();
+        var looping = device.Play(Clip(100), loop: true, 1f);
+        var stopped = device.Play(Clip(100), loop: false, 1f);
+        device.Stop(looping);
+        device.Stop(stopped);
+        device.Stop(stopped);
+        var single = device.Play(Clip(100), loop: false, 1f);
+        var second = device.Play(Clip(200), loop: false, 1f);
+
+        device.Update(1f);
+        Assert.False(device.IsPlaying(single));
+        Assert.True(device.IsPlaying(second));
+        device.Update(1f);
+        Assert.False(device.IsPlaying(second));
+        Assert.Equal(0, device.PlayingVoiceCount);
+    }
 }
