@@ -17,6 +17,7 @@ internal sealed class RaylibPainter
 
     private readonly SceneWalker walker = new();
     private readonly MeshBuilder mesh = new();
+    private readonly ShapeMeshes shapes = new();
     private readonly List<TextLine> lines = new();
     private readonly List<string> wrapScratch = new();
     private readonly RaylibFont font;
@@ -43,8 +44,10 @@ internal sealed class RaylibPainter
         Raylib.ClearBackground(ToRaylib(walker.Background));
         // Shapes are cut in whichever winding suits them; none must be culled for it.
         Rlgl.DisableBackfaceCulling();
-        foreach (var command in walker.Commands)
+        var commands = walker.Commands;
+        for (var i = 0; i < commands.Count; i++)
         {
+            var command = commands[i];
             if (command.Clip != clip)
             {
                 clip = command.Clip;
@@ -57,11 +60,9 @@ internal sealed class RaylibPainter
             }
             else
             {
-                mesh.Clear();
-                mesh.Placement = new Placement(command.Centre, command.Rotation, command.MirrorX, command.MirrorY);
-                ShapeArt.Draw(mesh, command.Shape, command.Size, command.Color, detail);
-                Recording?.Triangles(mesh.Vertices);
-                Submit(mesh.Vertices);
+                var triangles = shapes.For(i, command, detail);
+                Recording?.Triangles(triangles);
+                Submit(triangles);
             }
         }
         if (clip is not null)
