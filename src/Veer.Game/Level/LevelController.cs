@@ -512,6 +512,48 @@ public sealed class LevelController : Behaviour, Widgets.IThemeSource
         }
     }
 
+    protected override void SaveState(StateWriter writer)
+    {
+        base.SaveState(writer);
+        writer.Write(ThemeColor);
+        writer.Write(BlocksLeft);
+        writer.Write(GameOver);
+        writer.Write(soundStatus);
+        writer.Write(gameOverShown);
+        writer.Write(successShown);
+        writer.Write(won);
+        writer.Write(pauseShown);
+        writer.Write(currentLevel);
+        writer.Write(NextLevel);
+        writer.Write(ShrinkSpeed);
+        writer.WriteReference(divider);
+        writer.WriteReference(rewardedAd);
+        writer.WriteReference(rewardedRequest);
+    }
+
+    protected override void RestoreState(StateReader reader)
+    {
+        base.RestoreState(reader);
+        ThemeColor = reader.Read<Color>();
+        BlocksLeft = reader.Read<int>();
+        GameOver = reader.Read<bool>();
+        soundStatus = reader.Read<int>();
+        gameOverShown = reader.Read<bool>();
+        successShown = reader.Read<bool>();
+        won = reader.Read<bool>();
+        pauseShown = reader.Read<bool>();
+        currentLevel = reader.Read<int>();
+        NextLevel = reader.Read<int>();
+        ShrinkSpeed = reader.Read<float>();
+        divider = reader.ReadReference<GameObject>();
+        rewardedAd = reader.ReadReference<IRewardedAd>();
+        rewardedRequest = reader.ReadReference<AdRequest>();
+        // Kept look-ups are made again: one from after the moment may name a component the moment never had.
+        videoIconImage = default;
+        successStarImage = default;
+        dividerImage = default;
+    }
+
     private Color? BallColor() => Ball?.Tint;
 
     // Painted every frame: what each target's look-up found is kept.

@@ -88,6 +88,42 @@ public sealed class ControlsSlideIn : Behaviour
         }
     }
 
+    // The controls are handed over when the controller wakes, in the scene's first frame, and the
+    // places they slide from are taken at the slide's start: neither is there before that frame.
+    protected override void SaveState(StateWriter writer)
+    {
+        base.SaveState(writer);
+        writer.WriteReference(ball);
+        writer.WriteReference(restart);
+        writer.WriteReference(sound);
+        writer.WriteReference(star);
+        writer.WriteReference(level);
+        writer.WriteReference(shoot);
+        writer.Write(restartInitialPosition);
+        writer.Write(soundInitialPosition);
+        writer.Write(starInitialPosition);
+        writer.Write(levelInitialPosition);
+        writer.Write(shootInitialPosition);
+    }
+
+    protected override void RestoreState(StateReader reader)
+    {
+        base.RestoreState(reader);
+        ball = reader.ReadReference<Level.Ball>();
+        restart = reader.ReadReference<RectTransform>();
+        sound = reader.ReadReference<RectTransform>();
+        star = reader.ReadReference<RectTransform>();
+        level = reader.ReadReference<RectTransform>();
+        shoot = reader.ReadReference<RectTransform>();
+        restartInitialPosition = reader.Read<Vector3>();
+        soundInitialPosition = reader.Read<Vector3>();
+        starInitialPosition = reader.Read<Vector3>();
+        levelInitialPosition = reader.Read<Vector3>();
+        shootInitialPosition = reader.Read<Vector3>();
+        // The level number's look-up is made again: one from after the moment may name a text the moment never had.
+        levelText = default;
+    }
+
     private static Vector3 Record(RectTransform? control) =>
         control is null ? Vector3.Zero : new Vector3(control.AnchoredPosition, 0f);
 
