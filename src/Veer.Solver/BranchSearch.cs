@@ -1,17 +1,18 @@
-using System.Collections.Concurrent;
 using System.Diagnostics;
 
 namespace Veer.Solver;
 
 /// <summary>
-/// The depth-first search over the player's choices, on the real level scenes. Each branch runs
-/// its level from the start on a fresh engine with the directions chosen so far stored, as a
-/// restart would bring them back; the engine is deterministic, so the run retraces its parent
-/// exactly up to the moment the ball first meets a block whose direction is still open. There the
-/// run goes on with the direction that block happens to show and hands the block's other directions
-/// to new branches. Branches wait on one stack shared by all the levels being searched, and a
-/// thread per core takes the newest, so the search stays deep and narrow and no core idles while
-/// any level still has work.
+/// The depth-first search over the player's choices, on the real level scenes. A branch plays its
+/// level with the directions chosen so far, as a restart would bring them back; the engine is
+/// deterministic, so the run retraces its parent exactly up to the moment the ball first meets a
+/// block whose direction is still open. There the run goes on with the direction that block
+/// happens to show and hands the block's other directions to new branches.
+/// <para>
+/// A thread per core takes work: its own newest branch first, so its search stays deep and narrow,
+/// then the next start moment of a level, then the oldest branch of another thread, so no core
+/// idles while any level still has work.
+/// </para>
 /// </summary>
 internal static class BranchSearch
 {
@@ -19,132 +20,214 @@ internal static class BranchSearch
     // else that is drawn at random (the ball's colour, the captions) moves anything.
     private const ulong Seed = 1;
 
-    public static void Run(IReadOnlyList<LevelJob> jobs, SolverOptions options)
+    public static void Run(IReadOnlyList<LevelJob> jobs, SolverOptions options) => new Scheduler(jobs, options).Run();
+
+    /// <summary>The threads and the branches they share.</summary>
+    private sealed class Scheduler
     {
-        var token = options.Cancellation;
-        using var queue = new BlockingCollection<Branch>(new ConcurrentStack<Branch>());
-        var roots = jobs.SelectMany(j => j.Roots()).ToList();
-        // Pushed in reverse, so the first level's first start moment is taken first.
-        roots.Reverse();
-        long pending = roots.Count;
-        foreach (var root in roots)
+        private readonly SolverOptions options;
+        private readonly Branch[] roots;
+        private readonly Worker[] workers;
+        private readonly object idleGate = new();
+        private int nextRoot;
+        private long pending;
+        private int idle;
+        private volatile bool stopped;
+        private Exception? crash;
+
+        public Scheduler(IReadOnlyList<LevelJob> jobs, SolverOptions options)
         {
-            queue.Add(root, token);
-        }
-        if (pending == 0)
-        {
-            queue.CompleteAdding();
+            this.options = options;
+            roots = jobs.SelectMany(j => j.Roots()).ToArray();
+            pending = roots.Length;
+            workers = new Worker[Math.Max(1, options.Parallelism)];
+            for (var w = 0; w < workers.Length; w++)
+            {
+                workers[w] = new Worker(this, w);
+            }
         }
 
-        Exception? crash = null;
-        var workers = new Thread[Math.Max(1, options.Parallelism)];
-        for (var w = 0; w < workers.Length; w++)
+        public void Run()
         {
-            workers[w] = new Thread(() =>
+            var token = options.Cancellation;
+            if (pending > 0)
+            {
+                using (token.Register(Wake))
+                {
+                    var threads = workers.Select(w => new Thread(w.Work) { IsBackground = true, Name = $"solver {w.Number}" }).ToArray();
+                    foreach (var thread in threads)
+                    {
+                        thread.Start();
+                    }
+                    foreach (var thread in threads)
+                    {
+                        thread.Join();
+                    }
+                }
+            }
+            token.ThrowIfCancellationRequested();
+            if (crash is not null)
+            {
+                throw new InvalidOperationException("the solver stopped: " + crash.Message, crash);
+            }
+        }
+
+        private bool Finished => stopped || Interlocked.Read(ref pending) == 0 || options.Cancellation.IsCancellationRequested;
+
+        private WaitingBranch? Take(Worker worker)
+        {
+            if (worker.Stack.TakeNewest() is { } own)
+            {
+                return own;
+            }
+            if (Volatile.Read(ref nextRoot) < roots.Length && Interlocked.Increment(ref nextRoot) - 1 is var root && root < roots.Length)
+            {
+                return new WaitingBranch(roots[root]);
+            }
+            for (var k = 1; k < workers.Length; k++)
+            {
+                if (workers[(worker.Number + k) % workers.Length].Stack.TakeOldest() is { } stolen)
+                {
+                    return stolen;
+                }
+            }
+            return null;
+        }
+
+        private bool AnyWaiting()
+        {
+            if (Volatile.Read(ref nextRoot) < roots.Length)
+            {
+                return true;
+            }
+            foreach (var worker in workers)
+            {
+                if (worker.Stack.Count > 0)
+                {
+                    return true;
+                }
+            }
+            return false;
+        }
+
+        /// <summary>Waits until a branch may be waiting somewhere, or the search is over.</summary>
+        private void Idle()
+        {
+            lock (idleGate)
+            {
+                Interlocked.Increment(ref idle);
+                try
+                {
+                    // The timeout only guards against a wake that comes between the look and the wait.
+                    while (!Finished && !AnyWaiting())
+                    {
+                        Monitor.Wait(idleGate, 20);
+                    }
+                }
+                finally
+                {
+                    Interlocked.Decrement(ref idle);
+                }
+            }
+        }
+
+        private void Wake()
+        {
+            lock (idleGate)
+            {
+                Monitor.PulseAll(idleGate);
+            }
+        }
+
+        private void Added(List<WaitingBranch> children, Worker worker)
+        {
+            if (children.Count == 0)
+            {
+                return;
+            }
+            Interlocked.Add(ref pending, children.Count);
+            // In order, so the last one opened is taken first, as the search has always gone.
+            foreach (var child in children)
+            {
+                worker.Stack.Push(child);
+            }
+            if (Volatile.Read(ref idle) > 0)
+            {
+                Wake();
+            }
+        }
+
+        private void Done()
+        {
+            if (Interlocked.Decrement(ref pending) == 0)
+            {
+                Wake();
+            }
+        }
+
+        private void Crashed(Exception e)
+        {
+            Interlocked.CompareExchange(ref crash, e, null);
+            stopped = true;
+            Wake();
+        }
+
+        /// <summary>One thread of the search, with its waiting branches and, when engines are kept, its engines.</summary>
+        private sealed class Worker
+        {
+            private readonly Scheduler scheduler;
+            private readonly List<WaitingBranch> children = new();
+
+            public Worker(Scheduler scheduler, int number)
+            {
+                this.scheduler = scheduler;
+                Number = number;
+            }
+
+            public int Number { get; }
+
+            public BranchStack Stack { get; } = new();
+
+            public void Work()
             {
                 try
                 {
-                    foreach (var branch in queue.GetConsumingEnumerable(token))
+                    while (!scheduler.Finished)
                     {
+                        if (scheduler.Take(this) is not { } branch)
+                        {
+                            scheduler.Idle();
+                            continue;
+                        }
+                        var job = branch.Branch.Job;
+                        children.Clear();
                         // A level past its budget or time drops its waiting branches unrun.
-                        var children = branch.Job.MayRun() ? RunBranch(branch) : [];
-                        Interlocked.Add(ref pending, children.Count);
-                        foreach (var child in children)
+                        if (job.MayRun())
                         {
-                            queue.Add(child);
+                            RunFresh(branch.Branch, children);
                         }
-                        if (Interlocked.Decrement(ref pending) == 0)
-                        {
-                            queue.CompleteAdding();
-                        }
+                        scheduler.Added(children, this);
+                        scheduler.Done();
                     }
-                }
-                catch (OperationCanceledException)
-                {
                 }
                 catch (Exception e)
                 {
-                    Interlocked.CompareExchange(ref crash, e, null);
-                    queue.CompleteAdding();
+                    scheduler.Crashed(e);
                 }
-            })
-            {
-                IsBackground = true,
-                Name = $"solver {w}",
-            };
-            workers[w].Start();
-        }
-        foreach (var worker in workers)
-        {
-            worker.Join();
-        }
-        token.ThrowIfCancellationRequested();
-        if (crash is not null)
-        {
-            throw new InvalidOperationException("the solver stopped: " + crash.Message, crash);
+            }
         }
     }
 
-    /// <summary>Runs one branch to its end and returns the branches it opened.</summary>
-    internal static List<Branch> RunBranch(Branch branch)
+    private static void RunFresh(Branch branch, List<WaitingBranch> children)
     {
         var job = branch.Job;
-        var children = new List<Branch>();
         var started = Stopwatch.GetTimestamp();
         job.Began(started);
         var end = BranchEnd.Failed;
         try
         {
             using var run = LevelRun.Open(job.Configuration, job.Level, Seed, branch.Choices);
-            var chosen = (int[])branch.Choices.Clone();
-            var lastFrame = branch.StartFrame + job.FramesAfterStart;
-            var opened = new List<int>();
-            while (true)
-            {
-                if (run.Frame + 1 == branch.StartFrame)
-                {
-                    run.PressStart();
-                }
-                run.Tick(FrameInput.None);
-
-                // The count only falls and the flag wants it at 0 exactly: a ball that has met a
-                // block too many can never win, whatever the block it just met shows.
-                if (run.Controller.BlocksLeft < 0)
-                {
-                    end = BranchEnd.Lost;
-                    break;
-                }
-
-                opened.Clear();
-                for (var i = 0; i < chosen.Length; i++)
-                {
-                    if (chosen[i] < 0 && run.Turnables[i].IsHit)
-                    {
-                        opened.Add(i);
-                    }
-                }
-                if (opened.Count > 0)
-                {
-                    Open(branch, chosen, opened, run, children);
-                }
-
-                if (run.Won)
-                {
-                    end = BranchEnd.Won;
-                    job.Won(branch.StartFrame, chosen);
-                    break;
-                }
-                if (run.Lost)
-                {
-                    end = BranchEnd.Lost;
-                    break;
-                }
-                if (run.Frame >= lastFrame)
-                {
-                    end = BranchEnd.TimedOut;
-                    break;
-                }
-            }
+            end = Play(branch, run, children);
             job.GameErrors(run.Errors);
         }
         catch (Exception e) when (e is LevelRunException or LevelFileException)
@@ -159,7 +242,58 @@ internal static class BranchSearch
         {
             job.Ended(started, Stopwatch.GetTimestamp(), end);
         }
-        return children;
+    }
+
+
+    /// <summary>Plays <paramref name="run"/> on from where it stands to the branch's end, opening the blocks its ball meets.</summary>
+    private static BranchEnd Play(Branch branch, LevelRun run, List<WaitingBranch> children)
+    {
+        var job = branch.Job;
+        var chosen = (int[])branch.Choices.Clone();
+        var lastFrame = branch.StartFrame + job.FramesAfterStart;
+        var opened = new List<int>();
+        while (true)
+        {
+            if (run.Frame + 1 == branch.StartFrame)
+            {
+                run.PressStart();
+            }
+            run.Tick(FrameInput.None);
+
+            // The count only falls and the flag wants it at 0 exactly: a ball that has met a
+            // block too many can never win, whatever the block it just met shows.
+            if (run.Controller.BlocksLeft < 0)
+            {
+                return BranchEnd.Lost;
+            }
+
+            opened.Clear();
+            for (var i = 0; i < chosen.Length; i++)
+            {
+                if (chosen[i] < 0 && run.Turnables[i].IsHit)
+                {
+                    opened.Add(i);
+                }
+            }
+            if (opened.Count > 0)
+            {
+                Open(branch, chosen, opened, run, children);
+            }
+
+            if (run.Won)
+            {
+                job.Won(branch.StartFrame, chosen);
+                return BranchEnd.Won;
+            }
+            if (run.Lost)
+            {
+                return BranchEnd.Lost;
+            }
+            if (run.Frame >= lastFrame)
+            {
+                return BranchEnd.TimedOut;
+            }
+        }
     }
 
     /// <summary>
@@ -168,7 +302,7 @@ internal static class BranchSearch
     /// directions becomes a branch of its own (almost always one block, so the shape's other
     /// directions).
     /// </summary>
-    private static void Open(Branch branch, int[] chosen, List<int> opened, LevelRun run, List<Branch> children)
+    private static void Open(Branch branch, int[] chosen, List<int> opened, LevelRun run, List<WaitingBranch> children)
     {
         var shown = new int[opened.Count];
         for (var k = 0; k < opened.Count; k++)
@@ -204,7 +338,7 @@ internal static class BranchSearch
             }
             if (!same)
             {
-                children.Add(branch with { Choices = choices });
+                children.Add(new WaitingBranch(branch with { Choices = choices }));
             }
             var digit = 0;
             while (digit < pick.Length && ++pick[digit] == options[digit].Count)

@@ -26,4 +26,18 @@ public abstract class ArrowIndicator : Behaviour
             Transform.EulerAngles = new Vector3(0f, 0f, 45f * orientation);
         }
     }
+
+    protected override void SaveState(StateWriter writer)
+    {
+        base.SaveState(writer);
+        writer.Write(orientation);
+    }
+
+    protected override void RestoreState(StateReader reader)
+    {
+        base.RestoreState(reader);
+        orientation = reader.Read<int>();
+        // A look-up kept from after the moment may name a component the moment never had: it is made again.
+        parentBlock = default;
+    }
 }

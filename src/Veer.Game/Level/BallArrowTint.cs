@@ -25,4 +25,18 @@ public sealed class BallArrowTint : Behaviour
             painted.Color = painted.Color.WithAlpha(FinalAlpha);
         }
     }
+
+    protected override void SaveState(StateWriter writer)
+    {
+        base.SaveState(writer);
+        writer.WriteReference(Ball);
+    }
+
+    protected override void RestoreState(StateReader reader)
+    {
+        base.RestoreState(reader);
+        Ball = reader.ReadReference<Ball>();
+        // A look-up kept from after the moment may name a component the moment never had: it is made again.
+        sprite = default;
+    }
 }

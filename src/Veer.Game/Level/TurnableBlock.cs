@@ -153,6 +153,21 @@ public abstract class TurnableBlock : DirectionBlock
             camera.WorldToScreen(centre + half, engine.ScreenWidth, engine.ScreenHeight));
     }
 
+    // Who listens to the turns changes in play too: the tutorial's hint stops listening when it goes.
+    protected override void SaveState(StateWriter writer)
+    {
+        base.SaveState(writer);
+        writer.Write(index);
+        writer.WriteReference(Turned);
+    }
+
+    protected override void RestoreState(StateReader reader)
+    {
+        base.RestoreState(reader);
+        index = reader.Read<int>();
+        Turned = reader.ReadReference<Action>();
+    }
+
     /// <summary>A draw the shape makes at every set-up, used or not; it keeps the random sequence the same.</summary>
     protected abstract int DrawAtSetUp();
 

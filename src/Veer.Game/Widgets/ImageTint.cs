@@ -13,4 +13,6 @@ public sealed class ImageTint : ThemeTint
             element.Color = colour;
         }
     }
+
+    protected override void ForgetElement() => image = default;
 }

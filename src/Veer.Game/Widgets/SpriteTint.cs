@@ -13,4 +13,6 @@ public sealed class SpriteTint : ThemeTint
             element.Color = colour;
         }
     }
+
+    protected override void ForgetElement() => sprite = default;
 }

@@ -13,4 +13,6 @@ public sealed class TextTint : ThemeTint
             element.Color = colour;
         }
     }
+
+    protected override void ForgetElement() => text = default;
 }

@@ -16,6 +16,16 @@ public abstract class ThemeTint : Behaviour
 
     protected abstract void Paint(Color colour);
 
+    /// <summary>Lets go of the element found, so the next paint looks it up again.</summary>
+    protected abstract void ForgetElement();
+
+    // A look-up kept from after a saved moment may name a component the moment never had.
+    protected override void RestoreState(StateReader reader)
+    {
+        base.RestoreState(reader);
+        ForgetElement();
+    }
+
     private void Apply()
     {
         if (Theme is not null)
