@@ -452,10 +452,11 @@ public sealed class Engine : IDisposable
     }
 
     private static IKeepsState Keeper(object service, string what) => service as IKeepsState
-        ?? throw new InvalidOperationException($"The engine cannot be saved or restored: its {what} ({service.GetType().Name}) does not write its state ({nameof(IKeepsState)}).");
+        ?? throw new InvalidOperationException($"The engine cannot be saved or restored: its {what} {service.GetType().FullName} does not write its state ({nameof(IKeepsState)}).");
 
     // The game's per-engine objects are only ever added, so the table filled afresh in the saved
     // order is the table as it was; one added since is dropped, and made again when first asked for.
+    // Each must write its own state: one that did not would go on from the abandoned frames.
     private void SaveKept(StateWriter writer)
     {
         writer.WriteReference(kept);
@@ -471,7 +472,7 @@ public sealed class Engine : IDisposable
         }
         foreach (var value in kept.Values)
         {
-            (value as IKeepsState)?.SaveState(writer);
+            Keeper(value, "per-engine object").SaveState(writer);
         }
     }
 
@@ -503,7 +504,7 @@ public sealed class Engine : IDisposable
         }
         foreach (var value in kept.Values)
         {
-            (value as IKeepsState)?.RestoreState(reader);
+            Keeper(value, "per-engine object").RestoreState(reader);
         }
     }
 

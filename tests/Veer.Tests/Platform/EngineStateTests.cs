@@ -99,17 +99,30 @@ public class EngineStateTests
         Assert.Contains("\"progress\": 1", File.ReadAllText(world.Store.FilePath!));
     }
 
-    [Fact]
-    public void ASequenceThatCannotWriteItsPlace_IsRefusedByName()
+    [Theory]
+    [InlineData(false, "+<Wander>", "on 'walker'")]
+    [InlineData(true, "+PlainKept", "per-engine object")]
+    public void WhatCannotWriteItsState_IsRefusedByName(bool keepsPlainObject, string named, string where)
     {
         using var world = new TestWorld();
-        world.Load(_ => new GameObject("walker").AddComponent<Wanderer>());
+        world.Load(_ =>
+        {
+            if (keepsPlainObject)
+            {
+                Engine.Current.Kept(static _ => new PlainKept());
+            }
+            else
+            {
+                new GameObject("walker").AddComponent<Wanderer>();
+            }
+        });
         var state = new SavedState();
 
         var refusal = Assert.Throws<InvalidOperationException>(() => world.Engine.SaveState(state));
 
-        Assert.Contains($"{typeof(Wanderer).FullName}+<Wander>", refusal.Message, StringComparison.Ordinal);
-        Assert.Contains("'walker'", refusal.Message, StringComparison.Ordinal);
+        Assert.Contains(typeof(EngineStateTests).FullName + "+", refusal.Message, StringComparison.Ordinal);
+        Assert.Contains(named, refusal.Message, StringComparison.Ordinal);
+        Assert.Contains(where, refusal.Message, StringComparison.Ordinal);
         Assert.Equal(0, state.ValueBytes + state.ReferenceSlots);
         // Nothing of the failed save is put back, and the engine goes on.
         Assert.Throws<InvalidOperationException>(() => world.Engine.RestoreState(state));
@@ -175,6 +188,8 @@ public class EngineStateTests
         public AudioSource Source { get; set; } = null!;
 
         private readonly List<GameObject> made = [];
+        // Asked only before the save and in the branches: put back, it must hold the first answer still.
+        private CachedComponent<Counter> first;
         private RepeatingTimer? timer;
         private Coroutine? steps;
         private int fired;
@@ -184,6 +199,11 @@ public class EngineStateTests
         {
             var frame = (int)Time.FrameCount;
             draws += Random.Range(0, 100);
+            Engine.Kept(static _ => new Tally()).Count += frame;
+            if (frame < SavedAt)
+            {
+                first.On(Counters[0].GameObject);
+            }
             switch (frame)
             {
                 case 3:
@@ -209,6 +229,8 @@ public class EngineStateTests
                 return;
             }
             Made($"branch {frame}");
+            Engine.Kept(static _ => new BranchTally()).Count++;
+            first.On(made[^1]);
             if (made.Count > 2)
             {
                 Destroy(made[0]);
@@ -243,6 +265,7 @@ public class EngineStateTests
         {
             base.SaveState(writer);
             writer.WriteReferences(made);
+            first.SaveState(writer);
             writer.WriteReference(timer);
             writer.WriteReference(steps);
             writer.Write(fired);
@@ -253,6 +276,7 @@ public class EngineStateTests
         {
             base.RestoreState(reader);
             reader.ReadReferences(made);
+            first.RestoreState(reader);
             timer = reader.ReadReference<RepeatingTimer>();
             steps = reader.ReadReference<Coroutine>();
             fired = reader.Read<int>();
@@ -300,6 +324,29 @@ public class EngineStateTests
         public void SaveState(StateWriter writer) => writer.Write(step);
 
         public void RestoreState(StateReader reader) => step = reader.Read<int>();
+    }
+
+    private sealed class PlainKept
+    {
+    }
+
+    /// <summary>What the director keeps per engine: one from the first frame on, one made only in the branches.</summary>
+    private sealed class Tally : IKeepsState
+    {
+        public int Count;
+
+        public void SaveState(StateWriter writer) => writer.Write(Count);
+
+        public void RestoreState(StateReader reader) => Count = reader.Read<int>();
+    }
+
+    private sealed class BranchTally : IKeepsState
+    {
+        public int Count;
+
+        public void SaveState(StateWriter writer) => writer.Write(Count);
+
+        public void RestoreState(StateReader reader) => Count = reader.Read<int>();
     }
 
     private sealed class Wanderer : Behaviour
