@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.CompilerServices;
 
 namespace Veer.Solver;
 
@@ -11,7 +12,9 @@ namespace Veer.Solver;
 /// <para>
 /// A thread per core takes work: its own newest branch first, so its search stays deep and narrow,
 /// then the next start moment of a level, then the oldest branch of another thread, so no core
-/// idles while any level still has work.
+/// idles while any level still has work. With <see cref="SolverOptions.KeepEngines"/> each thread
+/// keeps an engine per level and a branch starts from a moment its parent saved, instead of
+/// building the scene and playing its parent's frames again (see <see cref="KeptLevel"/>).
 /// </para>
 /// </summary>
 internal static class BranchSearch
@@ -27,6 +30,7 @@ internal static class BranchSearch
     {
         private readonly SolverOptions options;
         private readonly Branch[] roots;
+        private readonly Dictionary<LevelJob, StrongBox<long>> outstanding;
         private readonly Worker[] workers;
         private readonly object idleGate = new();
         private int nextRoot;
@@ -39,6 +43,7 @@ internal static class BranchSearch
         {
             this.options = options;
             roots = jobs.SelectMany(j => j.Roots()).ToArray();
+            outstanding = jobs.ToDictionary(j => j, j => new StrongBox<long>(j.StartFrames.Length));
             pending = roots.Length;
             workers = new Worker[Math.Max(1, options.Parallelism)];
             for (var w = 0; w < workers.Length; w++)
@@ -146,6 +151,7 @@ internal static class BranchSearch
                 return;
             }
             Interlocked.Add(ref pending, children.Count);
+            Interlocked.Add(ref outstanding[children[0].Branch.Job].Value, children.Count);
             // In order, so the last one opened is taken first, as the search has always gone.
             foreach (var child in children)
             {
@@ -157,13 +163,17 @@ internal static class BranchSearch
             }
         }
 
-        private void Done()
+        private void Done(LevelJob job)
         {
+            Interlocked.Decrement(ref outstanding[job].Value);
             if (Interlocked.Decrement(ref pending) == 0)
             {
                 Wake();
             }
         }
+
+        /// <summary>Whether the level has no branch waiting or running, so an engine kept for it is no more use.</summary>
+        private bool Over(LevelJob job) => Interlocked.Read(ref outstanding[job].Value) == 0;
 
         private void Crashed(Exception e)
         {
@@ -172,11 +182,15 @@ internal static class BranchSearch
             Wake();
         }
 
+        private const int KeptLevelsPerThread = 3;
+
         /// <summary>One thread of the search, with its waiting branches and, when engines are kept, its engines.</summary>
         private sealed class Worker
         {
             private readonly Scheduler scheduler;
             private readonly List<WaitingBranch> children = new();
+            // Most recently used first.
+            private readonly List<KeptLevel> kept = new();
 
             public Worker(Scheduler scheduler, int number)
             {
@@ -204,15 +218,91 @@ internal static class BranchSearch
                         // A level past its budget or time drops its waiting branches unrun.
                         if (job.MayRun())
                         {
-                            RunFresh(branch.Branch, children);
+                            if (scheduler.options.KeepEngines)
+                            {
+                                RunKept(branch, KeptFor(job), children);
+                            }
+                            else
+                            {
+                                RunFresh(branch.Branch, children);
+                            }
+                        }
+                        else
+                        {
+                            branch.TakeCheckpoint()?.Release();
                         }
                         scheduler.Added(children, this);
-                        scheduler.Done();
+                        scheduler.Done(job);
                     }
                 }
                 catch (Exception e)
                 {
                     scheduler.Crashed(e);
+                }
+                finally
+                {
+                    foreach (var level in kept)
+                    {
+                        level.Dispose();
+                    }
+                }
+            }
+
+            /// <summary>
+            /// This thread's engine for the level, built on first use. A thread's own waiting
+            /// branches all come from the one branch it took last with nothing waiting, so they
+            /// are of one level; it keeps a few more engines, for the levels it moves among as
+            /// it takes other threads' branches, and lets go of those of levels whose search is
+            /// over and of the least recently used (each holds its scene, some megabytes).
+            /// </summary>
+            private KeptLevel? KeptFor(LevelJob job)
+            {
+                KeptLevel? found = null;
+                for (var i = kept.Count - 1; i >= 0; i--)
+                {
+                    if (kept[i].Job == job)
+                    {
+                        found = kept[i];
+                        kept.RemoveAt(i);
+                    }
+                    else if (scheduler.Over(kept[i].Job) || i >= KeptLevelsPerThread - 1)
+                    {
+                        kept[i].Dispose();
+                        kept.RemoveAt(i);
+                    }
+                }
+                if (found is null)
+                {
+                    // A level that cannot be built runs its branch afresh, which fails and reports
+                    // it as it always has; the next branch tries to build it again.
+                    LevelRun run;
+                    try
+                    {
+                        run = LevelRun.Open(job.Configuration, job.Level, Seed, job.Roots().First().Choices);
+                    }
+                    catch (Exception)
+                    {
+                        return null;
+                    }
+                    found = new KeptLevel(job, run);
+                }
+                kept.Insert(0, found);
+                return found;
+            }
+
+            /// <summary>Runs a branch on this thread's kept engine for its level, and lets go of the engine if the run failed in it.</summary>
+            private void RunKept(WaitingBranch waiting, KeptLevel? level, List<WaitingBranch> opened)
+            {
+                if (level is null)
+                {
+                    waiting.TakeCheckpoint()?.Release();
+                    RunFresh(waiting.Branch, opened);
+                    return;
+                }
+                if (!BranchSearch.RunKept(waiting, level, opened))
+                {
+                    kept.Remove(level);
+                    level.Dispose();
                 }
             }
         }
@@ -227,7 +317,7 @@ internal static class BranchSearch
         try
         {
             using var run = LevelRun.Open(job.Configuration, job.Level, Seed, branch.Choices);
-            end = Play(branch, run, children);
+            end = Play(branch, run, level: null, children);
             job.GameErrors(run.Errors);
         }
         catch (Exception e) when (e is LevelRunException or LevelFileException)
@@ -245,54 +335,118 @@ internal static class BranchSearch
     }
 
 
+    /// <summary>
+    /// Runs one branch to its end on <paramref name="level"/>'s engine, started where
+    /// <see cref="KeptLevel.StartBranch"/> puts it. False when the run failed inside the engine,
+    /// which is then in no state to be put back.
+    /// </summary>
+    internal static bool RunKept(WaitingBranch waiting, KeptLevel level, List<WaitingBranch> children)
+    {
+        var branch = waiting.Branch;
+        var job = branch.Job;
+        var started = Stopwatch.GetTimestamp();
+        job.Began(started);
+        var end = BranchEnd.Failed;
+        try
+        {
+            level.StartBranch(waiting);
+            end = Play(branch, level.Run, level, children);
+            job.GameErrors(level.Run.Errors);
+            return true;
+        }
+        catch (Exception e) when (e is LevelRunException or LevelFileException)
+        {
+            job.Failed(e.Message);
+            return false;
+        }
+        catch (Exception e)
+        {
+            job.Failed($"a run failed: {e}");
+            return false;
+        }
+        finally
+        {
+            job.Ended(started, Stopwatch.GetTimestamp(), end);
+        }
+    }
+
+    /// <summary>
+    /// How many frames a kept run plays between the moments it saves while blocks are still open:
+    /// a branch opened at frame F starts from the last moment at or before F − 1 and plays the
+    /// frames between again, so the spacing weighs a save against the frames it spares. A save
+    /// costs about as many instructions as 30 frames and a restore 40; counted on levels 6, 10 and
+    /// 24, 64 frames came out fewest of 16, 32, 64 and 128.
+    /// </summary>
+    internal const int CheckpointSpacing = 64;
+
     /// <summary>Plays <paramref name="run"/> on from where it stands to the branch's end, opening the blocks its ball meets.</summary>
-    private static BranchEnd Play(Branch branch, LevelRun run, List<WaitingBranch> children)
+    private static BranchEnd Play(Branch branch, LevelRun run, KeptLevel? level, List<WaitingBranch> children)
     {
         var job = branch.Job;
         var chosen = (int[])branch.Choices.Clone();
         var lastFrame = branch.StartFrame + job.FramesAfterStart;
         var opened = new List<int>();
-        while (true)
+        var open = chosen.Count(c => c < 0);
+        Checkpoint? latest = null;
+        try
         {
-            if (run.Frame + 1 == branch.StartFrame)
+            // A moment is worth saving only while blocks are open, and none opens before Start.
+            if (level is not null && open > 0 && run.Frame + 1 >= branch.StartFrame)
             {
-                run.PressStart();
+                latest = level.Save();
             }
-            run.Tick(FrameInput.None);
-
-            // The count only falls and the flag wants it at 0 exactly: a ball that has met a
-            // block too many can never win, whatever the block it just met shows.
-            if (run.Controller.BlocksLeft < 0)
+            while (true)
             {
-                return BranchEnd.Lost;
-            }
-
-            opened.Clear();
-            for (var i = 0; i < chosen.Length; i++)
-            {
-                if (chosen[i] < 0 && run.Turnables[i].IsHit)
+                if (run.Frame + 1 == branch.StartFrame)
                 {
-                    opened.Add(i);
+                    run.PressStart();
+                }
+                run.Tick(FrameInput.None);
+
+                // The count only falls and the flag wants it at 0 exactly: a ball that has met a
+                // block too many can never win, whatever the block it just met shows.
+                if (run.Controller.BlocksLeft < 0)
+                {
+                    return BranchEnd.Lost;
+                }
+
+                opened.Clear();
+                for (var i = 0; i < chosen.Length; i++)
+                {
+                    if (chosen[i] < 0 && run.Turnables[i].IsHit)
+                    {
+                        opened.Add(i);
+                    }
+                }
+                if (opened.Count > 0)
+                {
+                    Open(branch, chosen, opened, run, latest, children);
+                    open -= opened.Count;
+                }
+
+                if (run.Won)
+                {
+                    job.Won(branch.StartFrame, chosen);
+                    return BranchEnd.Won;
+                }
+                if (run.Lost)
+                {
+                    return BranchEnd.Lost;
+                }
+                if (run.Frame >= lastFrame)
+                {
+                    return BranchEnd.TimedOut;
+                }
+                if (level is not null && open > 0 && run.Frame + 1 >= branch.StartFrame && (latest is null || run.Frame - latest.Frame >= CheckpointSpacing))
+                {
+                    latest?.Release();
+                    latest = level.Save();
                 }
             }
-            if (opened.Count > 0)
-            {
-                Open(branch, chosen, opened, run, children);
-            }
-
-            if (run.Won)
-            {
-                job.Won(branch.StartFrame, chosen);
-                return BranchEnd.Won;
-            }
-            if (run.Lost)
-            {
-                return BranchEnd.Lost;
-            }
-            if (run.Frame >= lastFrame)
-            {
-                return BranchEnd.TimedOut;
-            }
+        }
+        finally
+        {
+            latest?.Release();
         }
     }
 
@@ -300,9 +454,9 @@ internal static class BranchSearch
     /// The ball has just met the blocks of <paramref name="opened"/> for the first time on this
     /// branch. This run goes on with the directions they show; every other combination of their
     /// directions becomes a branch of its own (almost always one block, so the shape's other
-    /// directions).
+    /// directions), starting from <paramref name="latest"/> when the run keeps moments.
     /// </summary>
-    private static void Open(Branch branch, int[] chosen, List<int> opened, LevelRun run, List<WaitingBranch> children)
+    private static void Open(Branch branch, int[] chosen, List<int> opened, LevelRun run, Checkpoint? latest, List<WaitingBranch> children)
     {
         var shown = new int[opened.Count];
         for (var k = 0; k < opened.Count; k++)
@@ -326,6 +480,7 @@ internal static class BranchSearch
             }
             return;
         }
+        var openedBlocks = opened.ToArray();
         var pick = new int[opened.Count];
         while (true)
         {
@@ -338,7 +493,8 @@ internal static class BranchSearch
             }
             if (!same)
             {
-                children.Add(new WaitingBranch(branch with { Choices = choices }));
+                latest?.Hold();
+                children.Add(new WaitingBranch(branch with { Choices = choices }, latest, run.Frame - 1, openedBlocks));
             }
             var digit = 0;
             while (digit < pick.Length && ++pick[digit] == options[digit].Count)

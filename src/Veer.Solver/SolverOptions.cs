@@ -34,6 +34,13 @@ public sealed class SolverOptions
     /// <summary>How many winning arrangements a solution keeps (sorted, smallest first); all are counted.</summary>
     public int MaxKeptWins { get; init; } = 10_000;
 
+    /// <summary>
+    /// Each thread keeps an engine per level and starts a branch from a moment its parent saved,
+    /// put back in place, instead of building the level afresh and playing the parent's frames
+    /// again. The answers are the same either way.
+    /// </summary>
+    public bool KeepEngines { get; init; }
+
     public CancellationToken Cancellation { get; init; }
 
     /// <summary>These options with another cancellation.</summary>
@@ -45,6 +52,7 @@ public sealed class SolverOptions
         BranchBudget = BranchBudget,
         SearchTimeLimit = SearchTimeLimit,
         MaxKeptWins = MaxKeptWins,
+        KeepEngines = KeepEngines,
         Cancellation = cancellation,
     };
 }

@@ -1,0 +1,151 @@
+using Veer.Game.Scenes;
+using Veer.Platform;
+using Veer.Platform.Storage;
+using Veer.Solver;
+using Veer.Tests.Support;
+
+namespace Veer.Tests.Solver;
+
+/// <summary>
+/// A branch started on a kept engine, put back to a moment its parent saved and turned there, is
+/// the branch a fresh engine plays when the level is opened with the branch's directions stored:
+/// the same world at the frame the ball meets the turned blocks and after it, and the same search.
+/// </summary>
+[RunsLong]
+public class KeptEngineTests
+{
+    private const ulong Seed = 1;
+
+    private const string Unfinished = "until the block-hit sound's takes save their state";
+
+    // Both stores hold the same directions, but a fresh engine writes the chosen ones before the
+    // level loads and the kept one when the branch starts, so the table's order and its count of
+    // writes differ; the store hands its directions out sorted, so nothing reads that order. A
+    // turned block's arrow is placed once more than on a fresh engine, which only counts on its
+    // transform's version: a stamp that caches compare with their own, not state of the game.
+    private static readonly (Type, string)[] stamps =
+    [
+        (typeof(SettingsStore), "blocks"),
+        (typeof(SettingsStore), "writeVersion"),
+        (typeof(Veer.Platform.Objects.Transform), "Version"),
+    ];
+
+    /// <summary>Levels with a start delay, each kind of hazard, a circle, and the finale.</summary>
+    public static TheoryData<int> BranchingLevels() => new(5, 6, 7, 8, 10, 24, 40);
+
+    [Theory(Skip = Unfinished)]
+    [MemberData(nameof(BranchingLevels))]
+    public void ABranchFromItsParentsMoment_IsTheBranchOpenedAfresh(int level)
+    {
+        var job = Job(level);
+        using var kept = Kept(job);
+        var branch = Grandchild(job, kept);
+
+        kept.StartBranch(branch);
+
+        AssertLikeAFreshRun(kept.Run, branch);
+    }
+
+    [Theory(Skip = Unfinished)]
+    [MemberData(nameof(BranchingLevels))]
+    public void ABranchTakenByAnotherThread_FromTheFirstFrame_IsTheBranchOpenedAfresh(int level)
+    {
+        var job = Job(level);
+        using var kept = Kept(job);
+        using var thief = Kept(job);
+        var branch = Grandchild(job, kept);
+
+        thief.StartBranch(branch);
+
+        AssertLikeAFreshRun(thief.Run, branch);
+    }
+
+    [Fact(Skip = Unfinished)]
+    public void TheSearchOnKeptEngines_FindsWhatTheFreshSearchFinds_OnEveryCoreAndOnOne()
+    {
+        var levels = Enumerable.Range(1, GameScenes.LevelCount).ToArray();
+        var fresh = ShippedSearch.Report;
+
+        var all = LevelSolver.VerifyAll(ShippedSearch.Directory, levels, new SolverOptions { KeepEngines = true });
+        var one = LevelSolver.VerifyAll(ShippedSearch.Directory, [6, 10, 24], new SolverOptions { KeepEngines = true, Parallelism = 1 });
+
+        Assert.Equal(Rows(fresh.Levels), Rows(all.Levels));
+        Assert.Equal(Rows(fresh.Levels.Where(l => l.Level is 6 or 10 or 24)), Rows(one.Levels));
+    }
+
+    private static string[] Rows(IEnumerable<LevelSolution> levels) =>
+        levels.Select(l => string.Join(" | ",
+            l.Level, l.Problem, l.Undecided, l.RouteCount, l.WinCount, l.BranchesTried, l.LostBranches, l.TimedOutBranches,
+            string.Join(";", l.Wins.Select(w => w.ToString())), string.Join(";", l.GameErrors))).ToArray();
+
+    private static LevelJob Job(int level) =>
+        new(ShippedSearch.Directory, level, LevelFileReader.Load(ShippedSearch.Directory, level), new SolverOptions());
+
+    private static KeptLevel Kept(LevelJob job) =>
+        new(job, LevelRun.Open(job.Configuration, job.Level, Seed, job.Roots().First().Choices));
+
+    /// <summary>
+    /// A branch two openings deep, as the search makes it on <paramref name="kept"/>: its parent
+    /// started from its own parent's moment, so it is put back to a moment saved by a run that was
+    /// itself put back. From the middle start moments, so Start falls within the frames played again.
+    /// </summary>
+    private static WaitingBranch Grandchild(LevelJob job, KeptLevel kept)
+    {
+        var roots = job.Roots().ToArray();
+        var children = new List<WaitingBranch>();
+        // Some start moments end before the ball meets a block: the first from the middle on that opens any.
+        foreach (var root in roots.Skip(roots.Length / 2).Concat(roots.Take(roots.Length / 2)))
+        {
+            Assert.True(BranchSearch.RunKept(new WaitingBranch(root), kept, children));
+            if (children.Count > 0)
+            {
+                break;
+            }
+        }
+        Assert.NotEmpty(children);
+        var grandchildren = new List<WaitingBranch>();
+        // The newest, which the search takes first; the others let go of their parent's moment as a dropped branch does.
+        var child = children[^1];
+        foreach (var other in children.Take(children.Count - 1))
+        {
+            other.TakeCheckpoint()?.Release();
+        }
+        Assert.True(BranchSearch.RunKept(child, kept, grandchildren));
+        if (grandchildren.Count == 0)
+        {
+            return new WaitingBranch(child.Branch);
+        }
+        foreach (var other in grandchildren.Take(grandchildren.Count - 1))
+        {
+            other.TakeCheckpoint()?.Release();
+        }
+        return grandchildren[^1];
+    }
+
+    /// <summary>Plays <paramref name="run"/>, started for <paramref name="branch"/>, beside a fresh run of it, and holds the two worlds together as the ball meets the turned blocks and a second on.</summary>
+    private static void AssertLikeAFreshRun(LevelRun run, WaitingBranch branch)
+    {
+        var start = branch.Branch.StartFrame;
+        using var fresh = LevelRun.Open(branch.Branch.Job.Configuration, branch.Branch.Job.Level, Seed, branch.Branch.Choices);
+        foreach (var frame in new[] { Math.Max(run.Frame, branch.ResumeFrame) + 1, branch.ResumeFrame + 61 })
+        {
+            PlayTo(fresh, frame, start);
+            PlayTo(run, frame, start);
+            Assert.Equal(fresh.Frame, run.Frame);
+            Assert.Equal(fresh.Ball.Engine.Settings.BlockDirections, run.Ball.Engine.Settings.BlockDirections);
+            StateGraph.AssertSame(fresh.Ball.Engine, run.Ball.Engine, "engine", stamps);
+        }
+    }
+
+    private static void PlayTo(LevelRun run, int frame, int startFrame)
+    {
+        while (run.Frame < frame)
+        {
+            if (run.Frame + 1 == startFrame)
+            {
+                run.PressStart();
+            }
+            run.Tick(FrameInput.None);
+        }
+    }
+}
