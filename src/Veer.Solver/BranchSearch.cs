@@ -229,7 +229,7 @@ internal static class BranchSearch
                         }
                         else
                         {
-                            branch.TakeCheckpoint()?.Release();
+                            branch.TakePoint()?.Release();
                         }
                         scheduler.Added(children, this);
                         scheduler.Done(job);
@@ -295,7 +295,7 @@ internal static class BranchSearch
             {
                 if (level is null)
                 {
-                    waiting.TakeCheckpoint()?.Release();
+                    waiting.TakePoint()?.Release();
                     RunFresh(waiting.Branch, opened);
                     return;
                 }
@@ -317,7 +317,7 @@ internal static class BranchSearch
         try
         {
             using var run = LevelRun.Open(job.Configuration, job.Level, Seed, branch.Choices);
-            end = Play(branch, run, level: null, children);
+            end = Play(branch, run, basis: null, children);
             job.GameErrors(run.Errors);
         }
         catch (Exception e) when (e is LevelRunException or LevelFileException)
@@ -349,8 +349,8 @@ internal static class BranchSearch
         var end = BranchEnd.Failed;
         try
         {
-            level.StartBranch(waiting);
-            end = Play(branch, level.Run, level, children);
+            var (from, turned) = level.StartBranch(waiting);
+            end = Play(branch, level.Run, new Basis(level, from, turned), children);
             job.GameErrors(level.Run.Errors);
             return true;
         }
@@ -371,30 +371,45 @@ internal static class BranchSearch
     }
 
     /// <summary>
-    /// How many frames a kept run plays between the moments it saves while blocks are still open:
-    /// a branch opened at frame F starts from the last moment at or before F − 1 and plays the
-    /// frames between again, so the spacing weighs a save against the frames it spares. A save
-    /// costs about as many instructions as 30 frames and a restore 40; counted on levels 6, 10 and
-    /// 24, 64 frames came out fewest of 16, 32, 64 and 128.
+    /// How many frames a kept run plays at most between the moments it saves while blocks are
+    /// still open. The branches opened in a frame start from the last moment saved before it,
+    /// through the frames between played once more, so the spacing weighs a save against the
+    /// frames it spares.
     /// </summary>
-    internal const int CheckpointSpacing = 64;
+    internal const int CheckpointSpacing = 128;
+
+    /// <summary>
+    /// Where a kept run can be put back to for the branches it opens: a moment of its engine, and
+    /// the blocks of the run's own to turn again right after it (those it was started with).
+    /// </summary>
+    private sealed class Basis(KeptLevel level, Checkpoint from, int[] turned)
+    {
+        public KeptLevel Level { get; } = level;
+
+        public Checkpoint From { get; private set; } = from;
+
+        public int[] Turned { get; private set; } = turned;
+
+        /// <summary>Saves the moment the run is at, which needs no block turned after it, in place of the one held.</summary>
+        public void SaveNow()
+        {
+            var saved = Level.Save();
+            From.Release();
+            From = saved;
+            Turned = [];
+        }
+    }
 
     /// <summary>Plays <paramref name="run"/> on from where it stands to the branch's end, opening the blocks its ball meets.</summary>
-    private static BranchEnd Play(Branch branch, LevelRun run, KeptLevel? level, List<WaitingBranch> children)
+    private static BranchEnd Play(Branch branch, LevelRun run, Basis? basis, List<WaitingBranch> children)
     {
         var job = branch.Job;
         var chosen = (int[])branch.Choices.Clone();
         var lastFrame = branch.StartFrame + job.FramesAfterStart;
         var opened = new List<int>();
         var open = chosen.Count(c => c < 0);
-        Checkpoint? latest = null;
         try
         {
-            // A moment is worth saving only while blocks are open, and none opens before Start.
-            if (level is not null && open > 0 && run.Frame + 1 >= branch.StartFrame)
-            {
-                latest = level.Save();
-            }
             while (true)
             {
                 if (run.Frame + 1 == branch.StartFrame)
@@ -420,7 +435,7 @@ internal static class BranchSearch
                 }
                 if (opened.Count > 0)
                 {
-                    Open(branch, chosen, opened, run, latest, children);
+                    Open(branch, chosen, opened, run, basis, children);
                     open -= opened.Count;
                 }
 
@@ -437,16 +452,16 @@ internal static class BranchSearch
                 {
                     return BranchEnd.TimedOut;
                 }
-                if (level is not null && open > 0 && run.Frame + 1 >= branch.StartFrame && (latest is null || run.Frame - latest.Frame >= CheckpointSpacing))
+                // A moment is worth saving only while blocks are open, and none opens before Start.
+                if (basis is not null && open > 0 && run.Frame + 1 >= branch.StartFrame && run.Frame - basis.From.Frame >= CheckpointSpacing)
                 {
-                    latest?.Release();
-                    latest = level.Save();
+                    basis.SaveNow();
                 }
             }
         }
         finally
         {
-            latest?.Release();
+            basis?.From.Release();
         }
     }
 
@@ -454,9 +469,9 @@ internal static class BranchSearch
     /// The ball has just met the blocks of <paramref name="opened"/> for the first time on this
     /// branch. This run goes on with the directions they show; every other combination of their
     /// directions becomes a branch of its own (almost always one block, so the shape's other
-    /// directions), starting from <paramref name="latest"/> when the run keeps moments.
+    /// directions), starting from a point reached from <paramref name="basis"/> when the run keeps moments.
     /// </summary>
-    private static void Open(Branch branch, int[] chosen, List<int> opened, LevelRun run, Checkpoint? latest, List<WaitingBranch> children)
+    private static void Open(Branch branch, int[] chosen, List<int> opened, LevelRun run, Basis? basis, List<WaitingBranch> children)
     {
         var shown = new int[opened.Count];
         for (var k = 0; k < opened.Count; k++)
@@ -481,6 +496,7 @@ internal static class BranchSearch
             return;
         }
         var openedBlocks = opened.ToArray();
+        var first = children.Count;
         var pick = new int[opened.Count];
         while (true)
         {
@@ -493,8 +509,7 @@ internal static class BranchSearch
             }
             if (!same)
             {
-                latest?.Hold();
-                children.Add(new WaitingBranch(branch with { Choices = choices }, latest, run.Frame - 1, openedBlocks));
+                children.Add(new WaitingBranch(branch with { Choices = choices }, opened: openedBlocks));
             }
             var digit = 0;
             while (digit < pick.Length && ++pick[digit] == options[digit].Count)
@@ -505,6 +520,15 @@ internal static class BranchSearch
             if (digit == pick.Length)
             {
                 break;
+            }
+        }
+        if (basis is not null && children.Count > first)
+        {
+            basis.From.Hold();
+            var point = new BranchPoint(basis.From, basis.Turned, branch.Choices, run.Frame - 1, branch.StartFrame, children.Count - first);
+            for (var c = first; c < children.Count; c++)
+            {
+                children[c].StartAt(point);
             }
         }
         for (var k = 0; k < opened.Count; k++)

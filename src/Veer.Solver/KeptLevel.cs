@@ -42,59 +42,44 @@ internal sealed class KeptLevel : IDisposable
     }
 
     /// <summary>
-    /// Puts the run where <paramref name="waiting"/> starts: back to the moment its parent saved
-    /// on this engine, played on to the last frame it shares with the parent (Start pressed on
-    /// the way, if its frame falls there), with the blocks the parent's ball was about to meet
-    /// turned to the branch's directions; a branch from another thread's parent starts from the
-    /// first frame instead. The blocks are turned before the frame in which the ball meets them,
-    /// and a block's direction is read only when the ball meets it, so either way the run goes on
-    /// as a fresh one opened with the branch's directions stored.
+    /// Puts the run where <paramref name="waiting"/> starts: at the frame its parent's ball met the
+    /// blocks it opened (see <see cref="BranchPoint"/>), with those blocks turned to the branch's
+    /// directions; a branch from another thread's parent starts from the first frame with all its
+    /// directions given. The blocks are turned before the frame in which the ball meets them, and
+    /// a block's direction is read only when the ball meets it, so either way the run goes on as a
+    /// fresh one opened with the branch's directions stored. Returns the moment the branch started
+    /// from, held for the caller, and the blocks turned after it.
     /// </summary>
-    public void StartBranch(WaitingBranch waiting)
+    public (Checkpoint From, int[] Turned) StartBranch(WaitingBranch waiting)
     {
-        var branch = waiting.Branch;
-        var from = waiting.TakeCheckpoint();
+        var choices = waiting.Branch.Choices;
+        var point = waiting.TakePoint();
         try
         {
-            if (from is null || from.Owner != this)
+            if (point is null || point.Owner != this)
             {
-                StartFromFirstFrame(branch.Choices);
-                return;
+                FirstFrame.PutBack(Run);
+                var chosen = Enumerable.Range(0, choices.Length).Where(i => choices[i] >= 0).ToArray();
+                Turn(chosen, choices);
+                FirstFrame.Hold();
+                return (FirstFrame, chosen);
             }
-            from.PutBack(Run);
-            while (Run.Frame < waiting.ResumeFrame)
-            {
-                if (Run.Frame + 1 == branch.StartFrame)
-                {
-                    Run.PressStart();
-                }
-                Run.Tick(FrameInput.None);
-            }
-            foreach (var block in waiting.Opened)
-            {
-                Run.TakeDirection(block, branch.Choices[block]);
-            }
+            var from = point.PutBack();
+            Turn(waiting.Opened, choices);
+            return (from, waiting.Opened);
         }
         finally
         {
-            from?.Release();
+            point?.Release();
         }
     }
 
-    /// <summary>
-    /// Puts the run back to the level's first frame and gives every block of
-    /// <paramref name="choices"/> that has one its direction, as if the level had been opened with
-    /// those directions stored: no block has met the ball yet, so none has read its direction.
-    /// </summary>
-    public void StartFromFirstFrame(int[] choices)
+    /// <summary>Gives each block of <paramref name="blocks"/> its direction of <paramref name="choices"/>, as if it had been stored when the level was opened.</summary>
+    public void Turn(int[] blocks, int[] choices)
     {
-        FirstFrame.PutBack(Run);
-        for (var i = 0; i < choices.Length; i++)
+        foreach (var block in blocks)
         {
-            if (choices[i] >= 0)
-            {
-                Run.TakeDirection(i, choices[i]);
-            }
+            Run.TakeDirection(block, choices[block]);
         }
     }
 
@@ -109,7 +94,7 @@ internal sealed class KeptLevel : IDisposable
     public void Dispose() => Run.Dispose();
 }
 
-/// <summary>A saved moment of a <see cref="KeptLevel"/>'s run, shared by the branches that start from it and given back to its level's pool when the last lets go.</summary>
+/// <summary>A saved moment of a <see cref="KeptLevel"/>'s run, shared by those that start from it and given back to its level's pool when the last lets go.</summary>
 internal sealed class Checkpoint
 {
     private readonly SavedState state = new();
@@ -138,6 +123,78 @@ internal sealed class Checkpoint
         if (Interlocked.Decrement(ref holders) == 0)
         {
             Owner.Return(this);
+        }
+    }
+}
+
+/// <summary>
+/// Where the branches opened in one frame of their parent start: at the end of the frame before,
+/// which the parent played without saving it. It is reached from the last moment the parent could
+/// be put back to (the moment it started from, with its own blocks turned again, or a later one
+/// it saved), by playing the parent's frames again up to it; the first of the branches to start
+/// on the parent's engine does so and saves the moment, and the others are put back to it.
+/// </summary>
+internal sealed class BranchPoint
+{
+    private readonly int[] turned;
+    private readonly int[] choices;
+    private readonly int startFrame;
+    private Checkpoint? basis;
+    private Checkpoint? reached;
+    private int holders;
+
+    /// <param name="basis">The parent's moment to play on from, held for the point.</param>
+    /// <param name="turned">The parent's blocks to turn, to <paramref name="choices"/>, right after <paramref name="basis"/> is put back.</param>
+    /// <param name="holders">The branches that start here.</param>
+    public BranchPoint(Checkpoint basis, int[] turned, int[] choices, int resumeFrame, int startFrame, int holders)
+    {
+        this.basis = basis;
+        this.turned = turned;
+        this.choices = choices;
+        this.startFrame = startFrame;
+        this.holders = holders;
+        ResumeFrame = resumeFrame;
+    }
+
+    public KeptLevel Owner => (reached ?? basis)!.Owner;
+
+    /// <summary>The last frame the branches share with their parent.</summary>
+    public int ResumeFrame { get; }
+
+    /// <summary>Puts the owner's run at the point, on the owner's thread, and returns the moment of it, held for the caller.</summary>
+    public Checkpoint PutBack()
+    {
+        var level = Owner;
+        var run = level.Run;
+        if (reached is null)
+        {
+            basis!.PutBack(run);
+            level.Turn(turned, choices);
+            while (run.Frame < ResumeFrame)
+            {
+                if (run.Frame + 1 == startFrame)
+                {
+                    run.PressStart();
+                }
+                run.Tick(FrameInput.None);
+            }
+            reached = level.Save();
+            basis.Release();
+            basis = null;
+        }
+        else
+        {
+            reached.PutBack(run);
+        }
+        reached.Hold();
+        return reached;
+    }
+
+    public void Release()
+    {
+        if (Interlocked.Decrement(ref holders) == 0)
+        {
+            (reached ?? basis)!.Release();
         }
     }
 }

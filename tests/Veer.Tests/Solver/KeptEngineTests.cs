@@ -16,7 +16,7 @@ public class KeptEngineTests
 {
     private const ulong Seed = 1;
 
-    private const string Unfinished = "until the block-hit sound's takes save their state";
+    private const string Unfinished = "until every part of a level scene saves its state: the block hit's takes and the tints' found elements";
 
     // Both stores hold the same directions, but a fresh engine writes the chosen ones before the
     // level loads and the kept one when the branch starts, so the table's order and its count of
@@ -31,19 +31,32 @@ public class KeptEngineTests
     ];
 
     /// <summary>Levels with a start delay, each kind of hazard, a circle, and the finale.</summary>
-    public static TheoryData<int> BranchingLevels() => new(5, 6, 7, 8, 10, 24, 40);
+    private static readonly int[] branchingLevels = [5, 6, 7, 8, 10, 24, 40];
+
+    public static TheoryData<int> BranchingLevels() => new(branchingLevels);
+
+    /// <summary>Each level, for the first of a frame's branches (which plays the parent's frames again and saves the moment) and for one after it (put back to that moment).</summary>
+    public static TheoryData<int, bool> BranchingLevelsAndSiblings() =>
+        new(branchingLevels.SelectMany(l => new[] { (l, false), (l, true) }));
 
     [Theory(Skip = Unfinished)]
-    [MemberData(nameof(BranchingLevels))]
-    public void ABranchFromItsParentsMoment_IsTheBranchOpenedAfresh(int level)
+    [MemberData(nameof(BranchingLevelsAndSiblings))]
+    public void ABranchFromItsParentsMoment_IsTheBranchOpenedAfresh(int level, bool afterASibling)
     {
         var job = Job(level);
         using var kept = Kept(job);
-        var branch = Grandchild(job, kept);
+        var siblings = Siblings(job, kept);
+        if (afterASibling)
+        {
+            Assert.True(BranchSearch.RunKept(siblings[^1], kept, []));
+            siblings.RemoveAt(siblings.Count - 1);
+        }
+        var branch = siblings[^1];
+        var resume = branch.Point!.ResumeFrame;
 
         kept.StartBranch(branch);
 
-        AssertLikeAFreshRun(kept.Run, branch);
+        AssertLikeAFreshRun(kept.Run, branch.Branch, resume);
     }
 
     [Theory(Skip = Unfinished)]
@@ -53,11 +66,12 @@ public class KeptEngineTests
         var job = Job(level);
         using var kept = Kept(job);
         using var thief = Kept(job);
-        var branch = Grandchild(job, kept);
+        var branch = Siblings(job, kept)[^1];
+        var resume = branch.Point!.ResumeFrame;
 
         thief.StartBranch(branch);
 
-        AssertLikeAFreshRun(thief.Run, branch);
+        AssertLikeAFreshRun(thief.Run, branch.Branch, resume);
     }
 
     [Fact(Skip = Unfinished)]
@@ -85,11 +99,26 @@ public class KeptEngineTests
         new(job, LevelRun.Open(job.Configuration, job.Level, Seed, job.Roots().First().Choices));
 
     /// <summary>
-    /// A branch two openings deep, as the search makes it on <paramref name="kept"/>: its parent
-    /// started from its own parent's moment, so it is put back to a moment saved by a run that was
-    /// itself put back. From the middle start moments, so Start falls within the frames played again.
+    /// Branches opened in one frame, as the search makes them on <paramref name="kept"/>, waiting
+    /// on their parent's point: two openings deep where the level has them, so that the point is
+    /// reached from a moment saved by a run that was itself put back. From the middle start
+    /// moments on, so that Start falls within the frames played again.
     /// </summary>
-    private static WaitingBranch Grandchild(LevelJob job, KeptLevel kept)
+    private static List<WaitingBranch> Siblings(LevelJob job, KeptLevel kept)
+    {
+        foreach (var child in Enumerable.Reverse(ChildrenOfARoot(job, kept)))
+        {
+            var grandchildren = new List<WaitingBranch>();
+            Assert.True(BranchSearch.RunKept(child, kept, grandchildren));
+            if (grandchildren.Count > 0)
+            {
+                return grandchildren;
+            }
+        }
+        return ChildrenOfARoot(job, kept);
+    }
+
+    private static List<WaitingBranch> ChildrenOfARoot(LevelJob job, KeptLevel kept)
     {
         var roots = job.Roots().ToArray();
         var children = new List<WaitingBranch>();
@@ -99,38 +128,25 @@ public class KeptEngineTests
             Assert.True(BranchSearch.RunKept(new WaitingBranch(root), kept, children));
             if (children.Count > 0)
             {
-                break;
+                return children;
             }
         }
-        Assert.NotEmpty(children);
-        var grandchildren = new List<WaitingBranch>();
-        // The newest, which the search takes first; the others let go of their parent's moment as a dropped branch does.
-        var child = children[^1];
-        foreach (var other in children.Take(children.Count - 1))
-        {
-            other.TakeCheckpoint()?.Release();
-        }
-        Assert.True(BranchSearch.RunKept(child, kept, grandchildren));
-        if (grandchildren.Count == 0)
-        {
-            return new WaitingBranch(child.Branch);
-        }
-        foreach (var other in grandchildren.Take(grandchildren.Count - 1))
-        {
-            other.TakeCheckpoint()?.Release();
-        }
-        return grandchildren[^1];
+        Assert.Fail($"no start moment of level {job.Level} opens a block");
+        return children;
     }
 
-    /// <summary>Plays <paramref name="run"/>, started for <paramref name="branch"/>, beside a fresh run of it, and holds the two worlds together as the ball meets the turned blocks and a second on.</summary>
-    private static void AssertLikeAFreshRun(LevelRun run, WaitingBranch branch)
+    /// <summary>
+    /// Plays <paramref name="run"/>, started for <paramref name="branch"/>, beside a fresh run of
+    /// it, and holds the two worlds together in the frame after <paramref name="resume"/>, when the
+    /// ball meets the turned blocks, and a second later.
+    /// </summary>
+    private static void AssertLikeAFreshRun(LevelRun run, Branch branch, int resume)
     {
-        var start = branch.Branch.StartFrame;
-        using var fresh = LevelRun.Open(branch.Branch.Job.Configuration, branch.Branch.Job.Level, Seed, branch.Branch.Choices);
-        foreach (var frame in new[] { Math.Max(run.Frame, branch.ResumeFrame) + 1, branch.ResumeFrame + 61 })
+        using var fresh = LevelRun.Open(branch.Job.Configuration, branch.Job.Level, Seed, branch.Choices);
+        foreach (var frame in new[] { resume + 1, resume + 61 })
         {
-            PlayTo(fresh, frame, start);
-            PlayTo(run, frame, start);
+            PlayTo(fresh, frame, branch.StartFrame);
+            PlayTo(run, frame, branch.StartFrame);
             Assert.Equal(fresh.Frame, run.Frame);
             Assert.Equal(fresh.Ball.Engine.Settings.BlockDirections, run.Ball.Engine.Settings.BlockDirections);
             StateGraph.AssertSame(fresh.Ball.Engine, run.Ball.Engine, "engine", stamps);
