@@ -374,7 +374,8 @@ internal static class BranchSearch
     /// How many frames a kept run plays at most between the moments it saves while blocks are
     /// still open. The branches opened in a frame start from the last moment saved before it,
     /// through the frames between played once more, so the spacing weighs a save against the
-    /// frames it spares.
+    /// frames it spares. A save costs about the instructions of 30 frames and a restore 40;
+    /// counted on levels 6, 10 and 24 on one thread, 128 came out fewest of 64, 128 and never.
     /// </summary>
     internal const int CheckpointSpacing = 128;
 
