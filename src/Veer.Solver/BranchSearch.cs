@@ -29,11 +29,14 @@ internal static class BranchSearch
     private sealed class Scheduler
     {
         private readonly SolverOptions options;
-        private readonly Branch[] roots;
+        // Each level's start moments, taken in order by a shared count per level.
+        private readonly Branch[][] roots;
+        private readonly int[] nextRoot;
         private readonly Dictionary<LevelJob, StrongBox<long>> outstanding;
         private readonly Worker[] workers;
         private readonly object idleGate = new();
-        private int nextRoot;
+        // No level before this one has a start moment left.
+        private int firstLevelWithRoots;
         private long pending;
         private int idle;
         private volatile bool stopped;
@@ -42,9 +45,10 @@ internal static class BranchSearch
         public Scheduler(IReadOnlyList<LevelJob> jobs, SolverOptions options)
         {
             this.options = options;
-            roots = jobs.SelectMany(j => j.Roots()).ToArray();
+            roots = jobs.Select(j => j.Roots().ToArray()).ToArray();
+            nextRoot = new int[roots.Length];
             outstanding = jobs.ToDictionary(j => j, j => new StrongBox<long>(j.StartFrames.Length));
-            pending = roots.Length;
+            pending = roots.Sum(r => r.Length);
             workers = new Worker[Math.Max(1, options.Parallelism)];
             for (var w = 0; w < workers.Length; w++)
             {
@@ -85,9 +89,22 @@ internal static class BranchSearch
             {
                 return own;
             }
-            if (Volatile.Read(ref nextRoot) < roots.Length && Interlocked.Increment(ref nextRoot) - 1 is var root && root < roots.Length)
+            // The level the thread was on first, so that it builds engines for as few levels as it can.
+            if (worker.Level >= 0 && TakeRoot(worker.Level) is { } next)
             {
-                return new WaitingBranch(roots[root]);
+                return next;
+            }
+            for (var level = Volatile.Read(ref firstLevelWithRoots); level < roots.Length; level++)
+            {
+                if (TakeRoot(level) is { } root)
+                {
+                    worker.Level = level;
+                    return root;
+                }
+                if (level == Volatile.Read(ref firstLevelWithRoots))
+                {
+                    Interlocked.CompareExchange(ref firstLevelWithRoots, level + 1, level);
+                }
             }
             for (var k = 1; k < workers.Length; k++)
             {
@@ -99,11 +116,22 @@ internal static class BranchSearch
             return null;
         }
 
+        private WaitingBranch? TakeRoot(int level)
+        {
+            var all = roots[level];
+            return Volatile.Read(ref nextRoot[level]) < all.Length && Interlocked.Increment(ref nextRoot[level]) - 1 is var at && at < all.Length
+                ? new WaitingBranch(all[at])
+                : null;
+        }
+
         private bool AnyWaiting()
         {
-            if (Volatile.Read(ref nextRoot) < roots.Length)
+            for (var level = Volatile.Read(ref firstLevelWithRoots); level < roots.Length; level++)
             {
-                return true;
+                if (Volatile.Read(ref nextRoot[level]) < roots[level].Length)
+                {
+                    return true;
+                }
             }
             foreach (var worker in workers)
             {
@@ -201,6 +229,9 @@ internal static class BranchSearch
             public int Number { get; }
 
             public BranchStack Stack { get; } = new();
+
+            /// <summary>The level whose start moments the thread took last, by its place in the search's list; −1 before its first.</summary>
+            public int Level { get; set; } = -1;
 
             public void Work()
             {

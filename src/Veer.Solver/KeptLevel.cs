@@ -21,6 +21,13 @@ internal sealed class KeptLevel : IDisposable
         FirstFrame.Write(run);
     }
 
+    // The kept runs never depend on the seed, as the fresh ones do not: blocks come back from the store.
+    private const ulong Seed = 1;
+
+    /// <summary>Builds the level of <paramref name="job"/> with no direction stored and keeps it at its first frame.</summary>
+    public static KeptLevel Open(LevelJob job) =>
+        new(job, LevelRun.Open(job.Configuration, job.Level, Seed, job.Roots().First().Choices));
+
     public LevelJob Job { get; }
 
     public LevelRun Run { get; }
@@ -58,9 +65,7 @@ internal sealed class KeptLevel : IDisposable
         {
             if (point is null || point.Owner != this)
             {
-                FirstFrame.PutBack(Run);
-                var chosen = Enumerable.Range(0, choices.Length).Where(i => choices[i] >= 0).ToArray();
-                Turn(chosen, choices);
+                var chosen = StartFromFirstFrame(choices);
                 FirstFrame.Hold();
                 return (FirstFrame, chosen);
             }
@@ -72,6 +77,20 @@ internal sealed class KeptLevel : IDisposable
         {
             point?.Release();
         }
+    }
+
+    /// <summary>
+    /// Puts the run back to the level's first frame and gives every block of
+    /// <paramref name="choices"/> that has one its direction, as if the level had been opened with
+    /// those directions stored: no block has met the ball yet, so none has read its direction.
+    /// Returns the blocks given one.
+    /// </summary>
+    public int[] StartFromFirstFrame(int[] choices)
+    {
+        FirstFrame.PutBack(Run);
+        var chosen = Enumerable.Range(0, choices.Length).Where(i => choices[i] >= 0).ToArray();
+        Turn(chosen, choices);
+        return chosen;
     }
 
     /// <summary>Gives each block of <paramref name="blocks"/> its direction of <paramref name="choices"/>, as if it had been stored when the level was opened.</summary>

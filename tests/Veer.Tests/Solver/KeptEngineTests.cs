@@ -87,6 +87,26 @@ public class KeptEngineTests
         Assert.Equal(Rows(fresh.Levels.Where(l => l.Level is 6 or 10 or 24)), Rows(one.Levels));
     }
 
+    [Theory(Skip = Unfinished)]
+    [InlineData(6)]
+    [InlineData(11)]
+    [InlineData(24)]
+    public void TheHintOnKeptEngines_IsTheFreshHint_StartMomentsIncluded(int level)
+    {
+        var job = Job(level);
+        var player = job.Shapes.Select(s => ShapeTurns.Directions(s)[0]).ToArray();
+
+        string Hint(bool keep)
+        {
+            var found = HintSearch.Find(ShippedSearch.Directory, level, player, new SolverOptions { KeepEngines = keep });
+            var hint = found.Hint;
+            return string.Join(" | ", hint.Verdict, hint.Problem, string.Join(",", hint.Turns), string.Join(",", hint.StartFrames),
+                string.Join(",", found.WinningDirections ?? []), string.Join(",", found.Route), found.BranchesTried, found.StartFramesWon);
+        }
+
+        Assert.Equal(Hint(keep: false), Hint(keep: true));
+    }
+
     private static string[] Rows(IEnumerable<LevelSolution> levels) =>
         levels.Select(l => string.Join(" | ",
             l.Level, l.Problem, l.Undecided, l.RouteCount, l.WinCount, l.BranchesTried, l.LostBranches, l.TimedOutBranches,
@@ -95,8 +115,7 @@ public class KeptEngineTests
     private static LevelJob Job(int level) =>
         new(ShippedSearch.Directory, level, LevelFileReader.Load(ShippedSearch.Directory, level), new SolverOptions());
 
-    private static KeptLevel Kept(LevelJob job) =>
-        new(job, LevelRun.Open(job.Configuration, job.Level, Seed, job.Roots().First().Choices));
+    private static KeptLevel Kept(LevelJob job) => KeptLevel.Open(job);
 
     /// <summary>
     /// Branches opened in one frame, as the search makes them on <paramref name="kept"/>, waiting
