@@ -32,11 +32,11 @@ internal static class BranchSearch
         // Each level's start moments, taken in order by a shared count per level.
         private readonly Branch[][] roots;
         private readonly int[] nextRoot;
+        private readonly LevelJob[] levels;
+        private readonly Dictionary<LevelJob, int> levelOf;
         private readonly Dictionary<LevelJob, StrongBox<long>> outstanding;
         private readonly Worker[] workers;
         private readonly object idleGate = new();
-        // No level before this one has a start moment left.
-        private int firstLevelWithRoots;
         private long pending;
         private int idle;
         private volatile bool stopped;
@@ -47,12 +47,15 @@ internal static class BranchSearch
             this.options = options;
             roots = jobs.Select(j => j.Roots().ToArray()).ToArray();
             nextRoot = new int[roots.Length];
+            levels = jobs.ToArray();
+            levelOf = jobs.Select((j, k) => (j, k)).ToDictionary(p => p.j, p => p.k);
             outstanding = jobs.ToDictionary(j => j, j => new StrongBox<long>(j.StartFrames.Length));
             pending = roots.Sum(r => r.Length);
             workers = new Worker[Math.Max(1, options.Parallelism)];
             for (var w = 0; w < workers.Length; w++)
             {
-                workers[w] = new Worker(this, w);
+                // One thread sets out from the first level, as the search has always begun.
+                workers[w] = new Worker(this, w) { Level = w * roots.Length / workers.Length };
             }
         }
 
@@ -89,27 +92,35 @@ internal static class BranchSearch
             {
                 return own;
             }
-            // The level the thread was on first, so that it builds engines for as few levels as it can.
-            if (worker.Level >= 0 && TakeRoot(worker.Level) is { } next)
+            // The level the thread is on first, so that it builds engines for as few levels as it can.
+            if (TakeRoot(worker.Level) is { } next)
             {
                 return next;
             }
-            for (var level = Volatile.Read(ref firstLevelWithRoots); level < roots.Length; level++)
+            var job = levels[worker.Level];
+            for (var k = 1; k < workers.Length; k++)
             {
+                if (workers[(worker.Number + k) % workers.Length].Stack.TakeOldest(job) is { } sameLevel)
+                {
+                    return sameLevel;
+                }
+            }
+            // Then the next level on with start moments left: the threads set out from levels
+            // spread over the list, so each goes through few of them.
+            for (var k = 1; k <= roots.Length; k++)
+            {
+                var level = (worker.Level + k) % roots.Length;
                 if (TakeRoot(level) is { } root)
                 {
                     worker.Level = level;
                     return root;
                 }
-                if (level == Volatile.Read(ref firstLevelWithRoots))
-                {
-                    Interlocked.CompareExchange(ref firstLevelWithRoots, level + 1, level);
-                }
             }
             for (var k = 1; k < workers.Length; k++)
             {
-                if (workers[(worker.Number + k) % workers.Length].Stack.TakeOldest() is { } stolen)
+                if (workers[(worker.Number + k) % workers.Length].Stack.TakeOldest(null) is { } stolen)
                 {
+                    worker.Level = levelOf[stolen.Branch.Job];
                     return stolen;
                 }
             }
@@ -126,7 +137,7 @@ internal static class BranchSearch
 
         private bool AnyWaiting()
         {
-            for (var level = Volatile.Read(ref firstLevelWithRoots); level < roots.Length; level++)
+            for (var level = 0; level < roots.Length; level++)
             {
                 if (Volatile.Read(ref nextRoot[level]) < roots[level].Length)
                 {
@@ -219,6 +230,7 @@ internal static class BranchSearch
             private readonly List<WaitingBranch> children = new();
             // Most recently used first.
             private readonly List<KeptLevel> kept = new();
+            private readonly SavedStates states = new();
 
             public Worker(Scheduler scheduler, int number)
             {
@@ -230,7 +242,7 @@ internal static class BranchSearch
 
             public BranchStack Stack { get; } = new();
 
-            /// <summary>The level whose start moments the thread took last, by its place in the search's list; −1 before its first.</summary>
+            /// <summary>The level the thread last took a start moment or another thread's branch of, by its place in the search's list; at first, the level it sets out from.</summary>
             public int Level { get; set; } = -1;
 
             public void Work()
@@ -315,7 +327,7 @@ internal static class BranchSearch
                     {
                         return null;
                     }
-                    found = new KeptLevel(job, run);
+                    found = new KeptLevel(job, run, states);
                 }
                 kept.Insert(0, found);
                 return found;

@@ -50,11 +50,12 @@ internal sealed class BranchStack
         }
     }
 
-    public WaitingBranch? TakeOldest()
+    /// <summary>The oldest branch, if it is of <paramref name="job"/> (of any level when null).</summary>
+    public WaitingBranch? TakeOldest(LevelJob? job)
     {
         lock (gate)
         {
-            if (count == 0)
+            if (count == 0 || (job is not null && items[oldest]!.Branch.Job != job))
             {
                 return null;
             }

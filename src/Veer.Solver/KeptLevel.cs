@@ -12,12 +12,15 @@ internal sealed class KeptLevel : IDisposable
 {
     private readonly Lock gate = new();
     private readonly Stack<Checkpoint> free = new();
+    private readonly SavedStates states;
 
-    public KeptLevel(LevelJob job, LevelRun run)
+    /// <param name="states">Where the level's saved moments take their buffers from and give them back to when it is let go; its own by default.</param>
+    public KeptLevel(LevelJob job, LevelRun run, SavedStates? states = null)
     {
         Job = job;
         Run = run;
-        FirstFrame = new Checkpoint(this);
+        this.states = states ?? new SavedStates();
+        FirstFrame = new Checkpoint(this, this.states.Take());
         FirstFrame.Write(run);
     }
 
@@ -25,8 +28,8 @@ internal sealed class KeptLevel : IDisposable
     private const ulong Seed = 1;
 
     /// <summary>Builds the level of <paramref name="job"/> with no direction stored and keeps it at its first frame.</summary>
-    public static KeptLevel Open(LevelJob job) =>
-        new(job, LevelRun.Open(job.Configuration, job.Level, Seed, job.Roots().First().Choices));
+    public static KeptLevel Open(LevelJob job, SavedStates? states = null) =>
+        new(job, LevelRun.Open(job.Configuration, job.Level, Seed, job.Roots().First().Choices), states);
 
     public LevelJob Job { get; }
 
@@ -43,7 +46,7 @@ internal sealed class KeptLevel : IDisposable
         {
             free.TryPop(out checkpoint);
         }
-        checkpoint ??= new Checkpoint(this);
+        checkpoint ??= new Checkpoint(this, states.Take());
         checkpoint.Write(Run);
         return checkpoint;
     }
@@ -110,30 +113,75 @@ internal sealed class KeptLevel : IDisposable
         }
     }
 
-    public void Dispose() => Run.Dispose();
+    /// <summary>
+    /// Lets go of the engine. The moments no branch waits on give their buffers back for the
+    /// thread's next level: grown to a level's size, they are most of what a level kept costs.
+    /// </summary>
+    public void Dispose()
+    {
+        Run.Dispose();
+        lock (gate)
+        {
+            while (free.TryPop(out var checkpoint))
+            {
+                states.Give(checkpoint.State);
+            }
+        }
+        states.Give(FirstFrame.State);
+    }
+}
+
+/// <summary>Buffers for saved moments, passed from the levels a thread lets go of to those it builds; any thread may give one back.</summary>
+internal sealed class SavedStates
+{
+    private readonly Lock gate = new();
+    private readonly Stack<SavedState> spare = new();
+
+    public SavedState Take()
+    {
+        lock (gate)
+        {
+            return spare.TryPop(out var state) ? state : new SavedState();
+        }
+    }
+
+    public void Give(SavedState state)
+    {
+        // What the moment held belongs to an engine that is gone.
+        state.Clear();
+        lock (gate)
+        {
+            spare.Push(state);
+        }
+    }
 }
 
 /// <summary>A saved moment of a <see cref="KeptLevel"/>'s run, shared by those that start from it and given back to its level's pool when the last lets go.</summary>
 internal sealed class Checkpoint
 {
-    private readonly SavedState state = new();
     private int holders;
 
-    public Checkpoint(KeptLevel owner) => Owner = owner;
+    public Checkpoint(KeptLevel owner, SavedState state)
+    {
+        Owner = owner;
+        State = state;
+    }
 
     public KeptLevel Owner { get; }
+
+    public SavedState State { get; }
 
     /// <summary>The frame the run had played when the moment was saved.</summary>
     public int Frame { get; private set; }
 
     public void Write(LevelRun run)
     {
-        run.SaveMoment(state);
+        run.SaveMoment(State);
         Frame = run.Frame;
         holders = 1;
     }
 
-    public void PutBack(LevelRun run) => run.RestoreMoment(state);
+    public void PutBack(LevelRun run) => run.RestoreMoment(State);
 
     public void Hold() => Interlocked.Increment(ref holders);
 
@@ -173,9 +221,11 @@ internal sealed class BranchPoint
         this.startFrame = startFrame;
         this.holders = holders;
         ResumeFrame = resumeFrame;
+        Owner = basis.Owner;
     }
 
-    public KeptLevel Owner => (reached ?? basis)!.Owner;
+    /// <summary>The level whose engine the point belongs to; set once, as another thread may ask while the owner reaches the point.</summary>
+    public KeptLevel Owner { get; }
 
     /// <summary>The last frame the branches share with their parent.</summary>
     public int ResumeFrame { get; }
