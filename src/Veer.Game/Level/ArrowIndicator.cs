@@ -14,13 +14,7 @@ public abstract class ArrowIndicator : Behaviour
         {
             return;
         }
-        PointTo(block.Direction);
-    }
-
-    /// <summary>Points the arrow as its frame does; a block given a direction between frames shows it at once.</summary>
-    internal void PointTo(int direction)
-    {
-        orientation = direction;
+        orientation = block.Direction;
         if (orientation is >= 0 and <= 7)
         {
             Transform.EulerAngles = new Vector3(0f, 0f, 45f * orientation);
