@@ -59,6 +59,22 @@ public abstract class Component
     {
     }
 
+    // The flags every component has are written here, apart from the overrides, so that a
+    // component's own save cannot leave them out.
+    internal void SaveComponent(State.StateWriter writer)
+    {
+        writer.Write(IsDestroyRequested);
+        writer.Write(IsDestroyed);
+        SaveState(writer);
+    }
+
+    internal void RestoreComponent(State.StateReader reader)
+    {
+        IsDestroyRequested = reader.Read<bool>();
+        IsDestroyed = reader.Read<bool>();
+        RestoreState(reader);
+    }
+
     public static void Destroy(GameObject? target) => GameObject.Destroy(target);
 
     /// <summary>Asks for one component to be removed at the end of the frame.</summary>

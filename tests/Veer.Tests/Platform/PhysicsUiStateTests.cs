@@ -33,14 +33,7 @@ public class PhysicsUiStateTests
     {
         using var twin = new TestWorld();
         using var world = new TestWorld();
-        var twinField = PlayField.Build(twin);
-        var field = PlayField.Build(world);
-        foreach (var w in new[] { twin, world })
-        {
-            // The swing and the moving body leave the caches, the smoothed places and the contacts mid-way.
-            w.StepFixed(7);
-        }
-        Assert.NotEmpty(field.Journal);
+        var (twinField, field) = PlayField.BuildBoth(twin, world);
         var saved = Save(world.Engine);
 
         // The hinge first, so that the detour's steps turn nothing.
@@ -70,20 +63,7 @@ public class PhysicsUiStateTests
         Restore(world.Engine, saved);
         StateGraph.AssertSame(twin.Engine, world.Engine, "engine", journals);
 
-        // Gone on alike: the ball rolls along the row, the hinge swings on, and every contact is told in the same order.
-        var twinFrom = twinField.Journal.Count;
-        var from = field.Journal.Count;
-        foreach (var (w, f) in new[] { (twin, twinField), (world, field) })
-        {
-            for (var x = -1.5f; x <= 3.5f; x += 0.5f)
-            {
-                f.Ball.Transform.Position = new Vector3(x, 0, 0);
-                w.StepFixed();
-            }
-        }
-        Assert.True(twinField.Journal.Count - twinFrom >= 6, string.Join(", ", twinField.Journal));
-        Assert.Equal(twinField.Journal[twinFrom..], field.Journal[from..]);
-        StateGraph.AssertSame(twin.Engine, world.Engine, "engine", journals);
+        PlayField.RollOnAlike(twin, twinField, world, field);
     }
 
     [Fact]
@@ -91,13 +71,7 @@ public class PhysicsUiStateTests
     {
         using var twin = new TestWorld();
         using var world = new TestWorld();
-        var twinMenu = Menu.Build(twin);
-        var screen = Menu.Build(world);
-        foreach (var w in new[] { twin, world })
-        {
-            w.Tick(UiScene.Hover(Menu.OnPlay));
-        }
-        Assert.True(screen.Play.IsHovered);
+        var (twinMenu, screen) = Menu.BuildBoth(twin, world);
         var saved = Save(world.Engine);
 
         var events = world.Engine.EventSystem;
@@ -122,24 +96,62 @@ public class PhysicsUiStateTests
         Restore(world.Engine, saved);
         StateGraph.AssertSame(twin.Engine, world.Engine, "engine", transformVersions);
 
-        // A release on Back clicks nothing (the press was the detour's); the keyboard starts afresh.
-        var inputs = new[]
+        Menu.ClickOnAlike(twin, twinMenu, world, screen, transformVersions);
+    }
+
+    [Fact]
+    public void AnEnginePutBackAfterFramesOfOtherPlay_GoesOnAsAnUnbrokenRun_ContactsToldInTheSameOrder()
+    {
+        using var twin = new TestWorld();
+        using var world = new TestWorld();
+        var (twinField, field) = PlayField.BuildBoth(twin, world);
+        var saved = new SavedState();
+        world.Engine.SaveState(saved);
+
+        // Other play: the ball runs through the row, a block is switched off, one destroyed and a
+        // new one made, the hinge and the body speed up, the triangle takes another shape.
+        for (var x = 3.5f; x >= -1f; x -= 0.5f)
         {
-            FrameInput.Release(Menu.OnBack),
-            FrameInput.KeyDown(new KeyPress(Key.Tab)),
-            FrameInput.KeyDown(new KeyPress(Key.Tab)),
-            FrameInput.KeyDown(new KeyPress(Key.Enter)),
-            FrameInput.Tap(Menu.OnPlay),
-        };
-        foreach (var (w, s) in new[] { (twin, twinMenu), (world, screen) })
-        {
-            foreach (var input in inputs)
+            field.Ball.Transform.Position = new Vector3(x, 0.2f, 0);
+            if (x == 2f)
             {
-                w.Tick(input);
+                field.Boxes[1].Enabled = false;
+                GameObject.Destroy(field.Boxes[2].GameObject);
+                Box("late", 0.5f, 0, trigger: true, field.Journal);
+                field.Hinge.Motor = new JointMotor2D(400, 1);
+                field.Mover.Velocity = new Vector2(-3, 2);
+                field.Triangle.Points = [new(-1, -1), new(1, -1), new(1, 1)];
             }
-            Assert.Equal(["Back", "Play"], s.Clicks);
+            world.StepFixed();
         }
-        StateGraph.AssertSame(twin.Engine, world.Engine, "engine", transformVersions);
+        Assert.NotNull(StateGraph.FirstDifference(StateGraph.Of(twin.Engine, "engine", journals), StateGraph.Of(world.Engine, "engine", journals)));
+
+        world.Engine.RestoreState(saved);
+        StateGraph.AssertSame(twin.Engine, world.Engine, "engine", journals);
+
+        PlayField.RollOnAlike(twin, twinField, world, field, switchOffTheLastBlock: true);
+    }
+
+    [Fact]
+    public void AMenuPutBackAfterAPressAndKeysInLaterFrames_ClicksAsAnUnbrokenRun()
+    {
+        using var twin = new TestWorld();
+        using var world = new TestWorld();
+        var (twinMenu, menu) = Menu.BuildBoth(twin, world);
+        var saved = new SavedState();
+        world.Engine.SaveState(saved);
+
+        world.Tick(FrameInput.Press(Menu.OnBack));
+        world.Tick(UiScene.Held(Menu.OnBack));
+        world.Tick(FrameInput.KeyDown(new KeyPress(Key.Tab)));
+        world.Tick(FrameInput.KeyDown(new KeyPress(Key.Right)));
+        menu.Title.Value = "changed";
+        Assert.Equal(menu.Back, world.Engine.EventSystem.PressedButton);
+
+        world.Engine.RestoreState(saved);
+        StateGraph.AssertSame(twin.Engine, world.Engine, "engine");
+
+        Menu.ClickOnAlike(twin, twinMenu, world, menu);
     }
 
     [Fact]
@@ -235,6 +247,42 @@ public class PhysicsUiStateTests
             });
             return field;
         }
+
+        /// <summary>The field in both worlds, run alike until the swing, the moving body and the contacts are mid-way.</summary>
+        public static (PlayField Twin, PlayField Field) BuildBoth(TestWorld twin, TestWorld world)
+        {
+            var both = (Build(twin), Build(world));
+            twin.StepFixed(7);
+            world.StepFixed(7);
+            Assert.NotEmpty(both.Item2.Journal);
+            return both;
+        }
+
+        /// <summary>
+        /// The ball rolls along the row in both worlds while the hinge swings on: every contact
+        /// after the restore is told in the same order as in the unbroken twin, and the two end alike.
+        /// </summary>
+        public static void RollOnAlike(TestWorld twin, PlayField twinField, TestWorld world, PlayField field, bool switchOffTheLastBlock = false)
+        {
+            var twinFrom = twinField.Journal.Count;
+            var from = field.Journal.Count;
+            foreach (var (w, f) in new[] { (twin, twinField), (world, field) })
+            {
+                for (var x = -1.5f; x <= 3.5f; x += 0.5f)
+                {
+                    f.Ball.Transform.Position = new Vector3(x, 0, 0);
+                    if (switchOffTheLastBlock && x == 1f)
+                    {
+                        f.Boxes[3].Enabled = false;
+                    }
+                    w.StepFixed();
+                }
+                w.StepFixed(20);
+            }
+            Assert.True(twinField.Journal.Count - twinFrom >= 6, string.Join(", ", twinField.Journal));
+            Assert.Equal(twinField.Journal[twinFrom..], field.Journal[from..]);
+            StateGraph.AssertSame(twin.Engine, world.Engine, "engine", journals);
+        }
     }
 
     /// <summary>A canvas with a title and two focusable buttons side by side.</summary>
@@ -259,6 +307,41 @@ public class PhysicsUiStateTests
                 screen = new Menu(clicks, canvas.GameObject.GetComponent<Canvas>()!, title, play, back);
             });
             return screen;
+        }
+
+        /// <summary>The menu in both worlds, the pointer resting on Play.</summary>
+        public static (Menu Twin, Menu Menu) BuildBoth(TestWorld twin, TestWorld world)
+        {
+            var both = (Build(twin), Build(world));
+            twin.Tick(UiScene.Hover(OnPlay));
+            world.Tick(UiScene.Hover(OnPlay));
+            Assert.True(both.Item2.Play.IsHovered);
+            return both;
+        }
+
+        /// <summary>
+        /// A release on Back clicks nothing (a press made after the save is gone with it); the
+        /// keyboard then starts afresh from the saved focus, and both worlds click alike and end alike.
+        /// </summary>
+        public static void ClickOnAlike(TestWorld twin, Menu twinMenu, TestWorld world, Menu menu, (Type, string)[]? ignore = null)
+        {
+            var inputs = new[]
+            {
+                FrameInput.Release(OnBack),
+                FrameInput.KeyDown(new KeyPress(Key.Tab)),
+                FrameInput.KeyDown(new KeyPress(Key.Tab)),
+                FrameInput.KeyDown(new KeyPress(Key.Enter)),
+                FrameInput.Tap(OnPlay),
+            };
+            foreach (var (w, m) in new[] { (twin, twinMenu), (world, menu) })
+            {
+                foreach (var input in inputs)
+                {
+                    w.Tick(input);
+                }
+                Assert.Equal(["Back", "Play"], m.Clicks);
+            }
+            StateGraph.AssertSame(twin.Engine, world.Engine, "engine", ignore);
         }
     }
 }

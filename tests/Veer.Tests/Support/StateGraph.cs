@@ -81,7 +81,13 @@ public sealed class StateGraph
     public static void AssertSame(object expected, object actual, string rootName = "root", IEnumerable<(Type Owner, string Field)>? ignore = null)
     {
         var ignored = ignore?.ToArray();
-        if (FirstDifference(Of(expected, rootName, ignored), Of(actual, rootName, ignored)) is { } difference)
+        AssertSame(Of(expected, rootName, ignored), Of(actual, rootName, ignored));
+    }
+
+    /// <summary>Fails as <see cref="AssertSame(object, object, string, IEnumerable{ValueTuple{Type, string}}?)"/> does, for a graph taken earlier (at a save, say).</summary>
+    public static void AssertSame(StateGraph expected, StateGraph actual)
+    {
+        if (FirstDifference(expected, actual) is { } difference)
         {
             Assert.Fail(difference);
         }
