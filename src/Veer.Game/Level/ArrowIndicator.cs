@@ -25,13 +25,13 @@ public abstract class ArrowIndicator : Behaviour
     {
         base.SaveState(writer);
         writer.Write(orientation);
+        parentBlock.SaveState(writer);
     }
 
     protected override void RestoreState(StateReader reader)
     {
         base.RestoreState(reader);
         orientation = reader.Read<int>();
-        // A look-up kept from after the moment may name a component the moment never had: it is made again.
-        parentBlock = default;
+        parentBlock.RestoreState(reader);
     }
 }

@@ -1,18 +1,44 @@
 using System.Globalization;
+using System.Numerics;
 using Veer.Game.Level;
 using Veer.Game.Scenes;
 using Veer.Platform.Objects;
+using Veer.Platform.Rendering;
+using Veer.Platform.State;
 using Veer.Platform.Storage;
 using Veer.Tests.Support;
 
 namespace Veer.Tests.Game;
 
 /// <summary>
-/// Shipped levels held field by field against themselves: a level whose block is given a direction
-/// between frames against the level opened with that direction kept in the store.
+/// Shipped levels held field by field against themselves. A level put back to a saved moment, after
+/// a detour in which the player did something else (pressed Start early, turned blocks, tapped the
+/// tutorial's hand, paused, closed the win panel) and the ball ran, hit and shrank blocks, won or
+/// was lost, must be the level that never took the detour, at once and at the same frame and later
+/// as the unbroken one; and a level whose block is given a direction between frames must be the
+/// level opened with that direction kept in the store.
 /// </summary>
 public class LevelMomentTests
 {
+    /// <summary>What the player does in the detour, before its frames run.</summary>
+    public enum Detour
+    {
+        /// <summary>Nothing: the frames run on as they come (the ball runs, blocks shrink, hazards move).</summary>
+        RunOn,
+
+        /// <summary>Start, at once.</summary>
+        Start,
+
+        /// <summary>Every block one step round, then Start.</summary>
+        TurnAndStart,
+
+        /// <summary>A tap on the tutorial's hand (it goes, and turns its block), then Start.</summary>
+        TapHandAndStart,
+
+        /// <summary>Pause and resume, the sound off, the win panel closed.</summary>
+        Panels,
+    }
+
     private sealed class LevelScene : IDisposable
     {
         public LevelScene(int level, int[] directions)
@@ -53,6 +79,38 @@ public class LevelMomentTests
             }
         }
 
+        public void Take(Detour detour, int frames)
+        {
+            var controller = Controller;
+            switch (detour)
+            {
+                case Detour.Start:
+                    controller.StartBall();
+                    break;
+                case Detour.TurnAndStart:
+                    foreach (var block in controller.Blocks)
+                    {
+                        block.GetComponent<TurnableBlock>()?.TurnOneStep(backwards: false);
+                    }
+                    controller.StartBall();
+                    break;
+                case Detour.TapHandAndStart:
+                    var hand = GameObject.Find("tutorial")!.Transform.Find("hand")!.Position;
+                    World.Tap(Camera.Main!.WorldToScreen(new Vector2(hand.X, hand.Y), 540, 960));
+                    Assert.Null(GameObject.Find("tutorial"));
+                    controller.StartBall();
+                    break;
+                case Detour.Panels:
+                    controller.ShowPausePanel();
+                    World.Tick(5);
+                    controller.HidePausePanel();
+                    controller.ToggleSound();
+                    controller.HideSuccessPanel();
+                    break;
+            }
+            World.Tick(frames);
+        }
+
         public StateGraph Graph(params (Type, string)[] ignored) => StateGraph.Of(World.Engine, "engine", ignored);
 
         public void Dispose() => World.Dispose();
@@ -89,6 +147,68 @@ public class LevelMomentTests
         turned.Controller.Blocks[block].GetComponent<TurnableBlock>()!.TakeDirectionAsIfStored(stored);
         turned.RunTo(comparedAt, startAfter);
 
-        Assert.Null(StateGraph.FirstDifference(expected, turned.Graph(writeCount)));
+        Same(expected, turned.Graph(writeCount));
     }
+
+    /// <summary>
+    /// <paramref name="startAfter"/> is the frame after which the unbroken run presses Start (0 for
+    /// never); the moment is saved after frame <paramref name="savedAt"/>; <paramref name="outcome"/>
+    /// is where the detour must have got to ("won", "lost" or "" for neither), so that the row
+    /// shows what it claims.
+    /// </summary>
+    [Theory]
+    // The tutorial, while the controls slide in and the fade waits; the detour wins.
+    [InlineData(1, new[] { 0 }, 0, 3, Detour.TapHandAndStart, 170, "won", 60)]
+    // ... while the fade runs; the detour turns the block away and loses at the border.
+    [InlineData(1, new[] { 0 }, 40, 16, Detour.TurnAndStart, 150, "lost", 220)]
+    // ... after the win, the panel up: closed, paused, the sound off.
+    [InlineData(1, new[] { 0 }, 2, 190, Detour.Panels, 40, "won", 260)]
+    // A circle turning by itself, Start pressed early in the detour.
+    [InlineData(5, new[] { 0, 2 }, 120, 70, Detour.Start, 200, "lost", 400)]
+    // The moving flag, the ball on its way: blocks hit and shrunk in the detour, and the win.
+    [InlineData(6, new[] { 2, 2 }, 75, 100, Detour.RunOn, 300, "won", 450)]
+    // The guillotine, the ball running.
+    [InlineData(7, new[] { 2, 4, 6 }, 1, 60, Detour.RunOn, 240, "", 330)]
+    // The zap, before Start; the detour starts at the wrong moment.
+    [InlineData(8, new[] { 2, 4, 6 }, 30, 20, Detour.Start, 200, "", 300)]
+    // The zigzag, turned and started early.
+    [InlineData(9, new[] { 2, 4, 6 }, 30, 12, Detour.TurnAndStart, 200, "lost", 260)]
+    // The pendulum: started too soon, the ball is lost in the detour; the unbroken run waits and wins.
+    [InlineData(10, new[] { 0, 6, 4 }, 60, 30, Detour.Start, 300, "lost", 420)]
+    // ... lost, the game-over panel up.
+    [InlineData(10, new[] { 0, 6, 4 }, 1, 300, Detour.Panels, 60, "lost", 400)]
+    public void PutBackAfterADetour_TheLevelIsTheOneThatNeverTookIt(int level, int[] directions, int startAfter, int savedAt, Detour detour, int detourFrames, string outcome, int comparedAt)
+    {
+        StateGraph unbrokenAt, unbrokenLater;
+        using (var unbroken = new LevelScene(level, directions))
+        {
+            unbroken.RunTo(comparedAt, startAfter);
+            unbrokenAt = unbroken.Graph();
+            unbroken.RunTo(comparedAt + 40, startAfter);
+            unbrokenLater = unbroken.Graph();
+        }
+
+        using var restored = new LevelScene(level, directions);
+        restored.RunTo(savedAt, startAfter);
+        var state = new SavedState();
+        restored.World.Engine.SaveState(state);
+        var atSave = restored.Graph();
+        restored.Take(detour, detourFrames);
+        Assert.Equal(outcome, restored.Controller switch
+        {
+            { IsWon: true } => "won",
+            { GameOver: true } => "lost",
+            _ => "",
+        });
+        restored.World.Engine.RestoreState(state);
+        Same(atSave, restored.Graph());
+        restored.RunTo(comparedAt, startAfter);
+
+        Same(unbrokenAt, restored.Graph());
+        restored.RunTo(comparedAt + 40, startAfter);
+        Same(unbrokenLater, restored.Graph());
+        Assert.Empty(restored.World.Errors);
+    }
+
+    private static void Same(StateGraph expected, StateGraph actual) => Assert.Null(StateGraph.FirstDifference(expected, actual));
 }
