@@ -284,8 +284,7 @@ public sealed class Engine : IDisposable
         RestoreState(reader);
         if (!reader.AtEnd)
         {
-            brokenBy = "the saved state held more than was read back";
-            throw new InvalidOperationException("The saved state holds more than the engine wrote: its parts were read out of step, and the engine takes no more frames.");
+            throw new InvalidOperationException("The saved state holds more than the engine wrote: the engine is back at its moment, but whatever wrote the rest (a headless loop, say) was not, and should be the one to restore it.");
         }
     }
 

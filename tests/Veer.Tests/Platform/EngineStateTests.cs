@@ -2,6 +2,7 @@ using System.Collections;
 using Veer.Platform;
 using Veer.Platform.Audio;
 using Veer.Platform.Objects;
+using Veer.Platform.Scripts;
 using Veer.Platform.Services;
 using Veer.Platform.State;
 using Veer.Platform.Storage;
@@ -76,6 +77,26 @@ public class EngineStateTests
         restored.Tick(Compared - SavedAt);
 
         StateGraph.AssertSame(unbroken.Engine, restored.Engine, "engine");
+    }
+
+    [Fact]
+    public void TheHeadlessLoop_ComesBackWithItsEngine_ToTheSameFrameOfItsScript()
+    {
+        using var world = new TestWorld();
+        Stage.Load(world);
+        var script = InputScript.Parse("6 tap 10 10\n9 tap 10 10\n", "branch");
+        var loop = new HeadlessRunner(world.Engine, script);
+        loop.Run(4);
+        var state = new SavedState();
+        loop.SaveState(state);
+        var atSave = StateGraph.Of(loop, "loop");
+        loop.Run(12);
+
+        Assert.Contains("holds more than the engine wrote", Assert.Throws<InvalidOperationException>(() => world.Engine.RestoreState(state)).Message, StringComparison.Ordinal);
+        loop.RestoreState(state);
+
+        StateGraph.AssertSame(atSave, StateGraph.Of(loop, "loop"));
+        Assert.Equal(4, loop.Frame);
     }
 
     [Fact]
@@ -244,6 +265,7 @@ public class EngineStateTests
             StopCoroutine(steps);
             StartCoroutine(new Steps(Counters[1]));
             InvokeRepeating(() => fired += 100, 0f, 0.01f);
+            Engine.MainThread.Post(() => fired += 1000);
             Settings.SetInt("branch", frame);
             Settings.SetBlockDirection("1", frame, 3);
             Log.Error($"branch frame {frame}");
