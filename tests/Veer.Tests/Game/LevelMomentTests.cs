@@ -1,11 +1,16 @@
 using System.Globalization;
 using System.Numerics;
+using Veer.Game;
+using Veer.Game.Hints;
 using Veer.Game.Level;
 using Veer.Game.Scenes;
+using Veer.Platform;
+using Veer.Platform.Audio;
 using Veer.Platform.Objects;
 using Veer.Platform.Rendering;
 using Veer.Platform.State;
 using Veer.Platform.Storage;
+using Veer.Solver;
 using Veer.Tests.Support;
 
 namespace Veer.Tests.Game;
@@ -37,14 +42,23 @@ public class LevelMomentTests
 
         /// <summary>Pause and resume, the sound off, the win panel closed.</summary>
         Panels,
+
+        /// <summary>H: the solver's hint shows (a block marked, the line below the bar), and is kept for the level.</summary>
+        AskHint,
     }
+
+    // The game's sounds are made once for the whole process and shared by every engine; once a
+    // test anywhere has rendered one, its samples (a tune's run to millions) are nothing of a level's
+    // state and would swamp the walk.
+    private static readonly (Type, string)[] sharedClips = [(typeof(AudioClip), "samples"), (typeof(AudioClip), "preparing")];
 
     private sealed class LevelScene : IDisposable
     {
         public LevelScene(int level, int[] directions)
         {
             World = new TestWorld(seed: 7, width: 540, height: 960);
-            GameScenes.Register(World.Engine);
+            // With the solver, so that a hint can be asked; a hint waits for its answer within the frame here.
+            GameScenes.Register(World.Engine, new GameConfiguration { LevelDirectory = GameScenes.DefaultLevelDirectory, Solver = new GameLevelSolver(GameScenes.DefaultLevelDirectory) });
             World.Store.SetInt("restartevent", 1);
             Name = level.ToString(CultureInfo.InvariantCulture);
             for (var i = 0; i < directions.Length; i++)
@@ -100,6 +114,11 @@ public class LevelMomentTests
                     Assert.Null(GameObject.Find("tutorial"));
                     controller.StartBall();
                     break;
+                case Detour.AskHint:
+                    World.Tick(FrameInput.KeyDown(new KeyPress(Key.H)));
+                    var layer = GameObject.Find("hints")!.GetComponent<HintLayer>()!;
+                    Assert.True(layer.Shown is not null && layer.MarkedBlock == 0, layer.MessageText);
+                    break;
                 case Detour.Panels:
                     controller.ShowPausePanel();
                     World.Tick(5);
@@ -111,7 +130,7 @@ public class LevelMomentTests
             World.Tick(frames);
         }
 
-        public StateGraph Graph(params (Type, string)[] ignored) => StateGraph.Of(World.Engine, "engine", ignored);
+        public StateGraph Graph(params (Type, string)[] ignored) => StateGraph.Of(World.Engine, "engine", [.. ignored, .. sharedClips]);
 
         public void Dispose() => World.Dispose();
     }
@@ -173,9 +192,11 @@ public class LevelMomentTests
     [InlineData(8, new[] { 2, 4, 6 }, 30, 20, Detour.Start, 200, "", 300)]
     // The zigzag, turned and started early.
     [InlineData(9, new[] { 2, 4, 6 }, 30, 12, Detour.TurnAndStart, 200, "lost", 260)]
-    // The pendulum: started too soon, the ball is lost in the detour; the unbroken run waits and wins.
+    // The pendulum: started too soon, the ball is lost in the detour; the unbroken run starts a second in, as its winning run does.
     [InlineData(10, new[] { 0, 6, 4 }, 60, 30, Detour.Start, 300, "lost", 420)]
-    // ... lost, the game-over panel up.
+    // The tutorial with its block turned away: a hint asked and shown in the detour, and kept for the level.
+    [InlineData(1, new[] { 2 }, 0, 10, Detour.AskHint, 30, "", 80)]
+    // The pendulum lost, the game-over panel up.
     [InlineData(10, new[] { 0, 6, 4 }, 1, 300, Detour.Panels, 60, "lost", 400)]
     public void PutBackAfterADetour_TheLevelIsTheOneThatNeverTookIt(int level, int[] directions, int startAfter, int savedAt, Detour detour, int detourFrames, string outcome, int comparedAt)
     {
