@@ -14,13 +14,7 @@ public abstract class ArrowIndicator : Behaviour
         {
             return;
         }
-        PointTo(block.Direction);
-    }
-
-    /// <summary>Points the arrow as its frame does; a block given a direction between frames shows it at once.</summary>
-    internal void PointTo(int direction)
-    {
-        orientation = direction;
+        orientation = block.Direction;
         if (orientation is >= 0 and <= 7)
         {
             Transform.EulerAngles = new Vector3(0f, 0f, 45f * orientation);
@@ -31,13 +25,13 @@ public abstract class ArrowIndicator : Behaviour
     {
         base.SaveState(writer);
         writer.Write(orientation);
+        parentBlock.SaveState(writer);
     }
 
     protected override void RestoreState(StateReader reader)
     {
         base.RestoreState(reader);
         orientation = reader.Read<int>();
-        // A look-up kept from after the moment may name a component the moment never had: it is made again.
-        parentBlock = default;
+        parentBlock.RestoreState(reader);
     }
 }

@@ -30,13 +30,13 @@ public sealed class BallArrowTint : Behaviour
     {
         base.SaveState(writer);
         writer.WriteReference(Ball);
+        sprite.SaveState(writer);
     }
 
     protected override void RestoreState(StateReader reader)
     {
         base.RestoreState(reader);
         Ball = reader.ReadReference<Ball>();
-        // A look-up kept from after the moment may name a component the moment never had: it is made again.
-        sprite = default;
+        sprite.RestoreState(reader);
     }
 }

@@ -529,6 +529,9 @@ public sealed class LevelController : Behaviour, Widgets.IThemeSource
         writer.WriteReference(divider);
         writer.WriteReference(rewardedAd);
         writer.WriteReference(rewardedRequest);
+        videoIconImage.SaveState(writer);
+        successStarImage.SaveState(writer);
+        dividerImage.SaveState(writer);
     }
 
     protected override void RestoreState(StateReader reader)
@@ -548,10 +551,9 @@ public sealed class LevelController : Behaviour, Widgets.IThemeSource
         divider = reader.ReadReference<GameObject>();
         rewardedAd = reader.ReadReference<IRewardedAd>();
         rewardedRequest = reader.ReadReference<AdRequest>();
-        // Kept look-ups are made again: one from after the moment may name a component the moment never had.
-        videoIconImage = default;
-        successStarImage = default;
-        dividerImage = default;
+        videoIconImage.RestoreState(reader);
+        successStarImage.RestoreState(reader);
+        dividerImage.RestoreState(reader);
     }
 
     private Color? BallColor() => Ball?.Tint;

@@ -120,20 +120,17 @@ public abstract class TurnableBlock : DirectionBlock
 
     /// <summary>
     /// Gives the block <paramref name="stored"/> the way its set-up gives it a direction kept in the
-    /// store after a restart: the direction the shape makes of it, the arrow turned to it and the
-    /// store written, with no Turned event and no sound. The solver turns a block so in a moment it
-    /// has put back, and the run goes on as if the level had been opened with that direction kept.
+    /// store after a restart: the direction the shape makes of it, and the store written, with no
+    /// Turned event and no sound. The solver turns a block so in a moment it has put back, and the
+    /// run goes on as if the level had been opened with that direction kept. The arrow turns to it
+    /// in its own next frame, as it follows the block every frame, before anything is drawn; turning
+    /// it here as well would stamp its placement once more than the set-up ever does.
     /// Meant for a block that has had its first frame (its index in the controller's list is known).
     /// </summary>
     internal void TakeDirectionAsIfStored(int stored)
     {
         Direction = RestoredDirection(stored);
         Store();
-        var children = Transform.Children;
-        for (var i = 0; i < children.Count; i++)
-        {
-            children[i].GameObject.GetComponent<ArrowIndicator>()?.PointTo(Direction);
-        }
     }
 
     /// <summary>Where the block is on the screen (pixels, origin bottom left), for the keyboard's focus ring.</summary>

@@ -104,6 +104,7 @@ public sealed class ControlsSlideIn : Behaviour
         writer.Write(starInitialPosition);
         writer.Write(levelInitialPosition);
         writer.Write(shootInitialPosition);
+        levelText.SaveState(writer);
     }
 
     protected override void RestoreState(StateReader reader)
@@ -120,8 +121,7 @@ public sealed class ControlsSlideIn : Behaviour
         starInitialPosition = reader.Read<Vector3>();
         levelInitialPosition = reader.Read<Vector3>();
         shootInitialPosition = reader.Read<Vector3>();
-        // The level number's look-up is made again: one from after the moment may name a text the moment never had.
-        levelText = default;
+        levelText.RestoreState(reader);
     }
 
     private static Vector3 Record(RectTransform? control) =>

@@ -14,5 +14,7 @@ public sealed class ImageTint : ThemeTint
         }
     }
 
-    protected override void ForgetElement() => image = default;
+    protected override void SaveElement(StateWriter writer) => image.SaveState(writer);
+
+    protected override void RestoreElement(StateReader reader) => image.RestoreState(reader);
 }

@@ -14,5 +14,7 @@ public sealed class SpriteTint : ThemeTint
         }
     }
 
-    protected override void ForgetElement() => sprite = default;
+    protected override void SaveElement(StateWriter writer) => sprite.SaveState(writer);
+
+    protected override void RestoreElement(StateReader reader) => sprite.RestoreState(reader);
 }

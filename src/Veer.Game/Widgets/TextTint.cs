@@ -14,5 +14,7 @@ public sealed class TextTint : ThemeTint
         }
     }
 
-    protected override void ForgetElement() => text = default;
+    protected override void SaveElement(StateWriter writer) => text.SaveState(writer);
+
+    protected override void RestoreElement(StateReader reader) => text.RestoreState(reader);
 }

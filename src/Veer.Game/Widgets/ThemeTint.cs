@@ -16,15 +16,22 @@ public abstract class ThemeTint : Behaviour
 
     protected abstract void Paint(Color colour);
 
-    /// <summary>Lets go of the element found, so the next paint looks it up again.</summary>
-    protected abstract void ForgetElement();
+    // Each tint keeps the element it found for the next frame: a saved moment holds which one.
+    protected override void SaveState(StateWriter writer)
+    {
+        base.SaveState(writer);
+        SaveElement(writer);
+    }
 
-    // A look-up kept from after a saved moment may name a component the moment never had.
     protected override void RestoreState(StateReader reader)
     {
         base.RestoreState(reader);
-        ForgetElement();
+        RestoreElement(reader);
     }
+
+    protected abstract void SaveElement(StateWriter writer);
+
+    protected abstract void RestoreElement(StateReader reader);
 
     private void Apply()
     {

@@ -171,12 +171,7 @@ public sealed class SettingsStore : IKeepsState
         writer.Write(IsDirty);
         writer.Write(writeVersion);
         writer.Write(failedVersion);
-        writer.Write(values.Count);
-        foreach (var (key, value) in values)
-        {
-            writer.WriteReference(key);
-            writer.Write(value);
-        }
+        WriteTable(writer, values);
         writer.Write(blocks.Count);
         foreach (var ((level, index), value) in blocks)
         {
@@ -184,12 +179,7 @@ public sealed class SettingsStore : IKeepsState
             writer.Write(index);
             writer.Write(value);
         }
-        writer.Write(overlays.Count);
-        foreach (var (key, value) in overlays)
-        {
-            writer.WriteReference(key);
-            writer.Write(value);
-        }
+        WriteTable(writer, overlays);
     }
 
     public void RestoreState(StateReader reader)
@@ -197,12 +187,7 @@ public sealed class SettingsStore : IKeepsState
         IsDirty = reader.Read<bool>();
         writeVersion = reader.Read<long>();
         failedVersion = reader.Read<long>();
-        values.Clear();
-        for (int i = 0, count = reader.Read<int>(); i < count; i++)
-        {
-            var key = reader.ReadReference<string>()!;
-            values.Add(key, reader.Read<int>());
-        }
+        ReadTable(reader, values);
         blocks.Clear();
         for (int i = 0, count = reader.Read<int>(); i < count; i++)
         {
@@ -210,16 +195,31 @@ public sealed class SettingsStore : IKeepsState
             var index = reader.Read<int>();
             blocks.Add((level, index), reader.Read<int>());
         }
-        overlays.Clear();
-        for (int i = 0, count = reader.Read<int>(); i < count; i++)
-        {
-            var key = reader.ReadReference<string>()!;
-            overlays.Add(key, reader.Read<int>());
-        }
+        ReadTable(reader, overlays);
         if (file is not null)
         {
             IsDirty = true;
             writeVersion++;
+        }
+    }
+
+    private static void WriteTable(StateWriter writer, Dictionary<string, int> table)
+    {
+        writer.Write(table.Count);
+        foreach (var (key, value) in table)
+        {
+            writer.WriteReference(key);
+            writer.Write(value);
+        }
+    }
+
+    private static void ReadTable(StateReader reader, Dictionary<string, int> into)
+    {
+        into.Clear();
+        for (int i = 0, count = reader.Read<int>(); i < count; i++)
+        {
+            var key = reader.ReadReference<string>()!;
+            into.Add(key, reader.Read<int>());
         }
     }
 

@@ -277,8 +277,8 @@ public class BlockTests
 
     /// <summary>
     /// A block given a direction as if stored, in a level already running, shows what the set-up of
-    /// a restarted level shows for that stored value: the same direction, arrow and store entry, and
-    /// it neither tells its listeners of a turn nor makes a sound.
+    /// a restarted level shows for that stored value: the same direction and store entry, the same
+    /// arrow from its next frame, and it neither tells its listeners of a turn nor makes a sound.
     /// </summary>
     [Theory]
     [InlineData("square 0", 5)]
@@ -294,7 +294,7 @@ public class BlockTests
             return (block.Direction, block.Transform.Find("arrow")!.EulerAngles, w.Store.GetBlockDirection("2", index));
         }
 
-        (int, Vector3, int) restarted;
+        (int Direction, Vector3 Arrow, int Kept) restarted;
         using (var w = new LevelWorld().Write(2, Blocks))
         {
             w.Store.SetInt("restartevent", 1);
@@ -310,7 +310,8 @@ public class BlockTests
         block.Turned += () => turns++;
         block.TakeDirectionAsIfStored(stored);
 
-        Assert.Equal(restarted, Shown(running));
+        Assert.Equal((restarted.Direction, restarted.Kept), (Shown(running).Direction, Shown(running).Kept));
+        // The arrow follows in the block's next frame, as it does every frame.
         running.Tick();
         Assert.Equal(restarted, Shown(running));
         Assert.Equal(0, turns);

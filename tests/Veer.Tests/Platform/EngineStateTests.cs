@@ -29,15 +29,9 @@ public class EngineStateTests
     [InlineData(20)]
     public void PutBackAfterABranch_TheEngineIsTheOneThatNeverTookIt(int branchFrames)
     {
-        using var unbroken = new TestWorld(seed: 5);
-        Stage.Load(unbroken);
-        unbroken.Tick(Compared - 1);
-
-        using var restored = new TestWorld(seed: 5);
-        Stage.Load(restored);
-        restored.Tick(SavedAt - 1);
+        using var unbroken = Stage.Unbroken();
         var state = new SavedState();
-        restored.Engine.SaveState(state);
+        using var restored = Stage.SavedAt(state);
         var atSave = StateGraph.Of(restored.Engine, "engine");
         for (var i = 0; i < branchFrames; i++)
         {
@@ -57,15 +51,9 @@ public class EngineStateTests
     [Fact]
     public void OneMoment_CanBePutBackAgainAndAgain()
     {
-        using var unbroken = new TestWorld(seed: 5);
-        Stage.Load(unbroken);
-        unbroken.Tick(Compared - 1);
-
-        using var restored = new TestWorld(seed: 5);
-        Stage.Load(restored);
-        restored.Tick(SavedAt - 1);
+        using var unbroken = Stage.Unbroken();
         var state = new SavedState();
-        restored.Engine.SaveState(state);
+        using var restored = Stage.SavedAt(state);
         for (var branch = 1; branch <= 3; branch++)
         {
             for (var i = 0; i < 6 * branch; i++)
@@ -180,6 +168,21 @@ public class EngineStateTests
         other.Tick();
     }
 
+    [Fact]
+    public void ARestoreThatFailsPartWay_LeavesAnEngineThatTakesNoMoreFrames()
+    {
+        using var world = new TestWorld();
+        world.Load(_ => new GameObject("bad").AddComponent<BadRestore>());
+        var state = new SavedState();
+        world.Engine.SaveState(state);
+
+        Assert.Equal("no", Assert.Throws<InvalidOperationException>(() => world.Engine.RestoreState(state)).Message);
+
+        var refusal = Assert.Throws<InvalidOperationException>(() => world.Tick());
+        Assert.Contains("a restore that failed (no)", refusal.Message, StringComparison.Ordinal);
+        Assert.Throws<InvalidOperationException>(() => world.Engine.SaveState(state));
+    }
+
     /// <summary>
     /// The scene of the first tests: a director that on set frames starts timers and sequences,
     /// makes, hides and destroys objects, and while the pointer is pressed does all of that
@@ -198,6 +201,25 @@ public class EngineStateTests
                 director.Counters.Add(child.AddComponent<Counter>());
             }
         });
+
+        /// <summary>A world of the stage run to the frame the others are compared at.</summary>
+        public static TestWorld Unbroken()
+        {
+            var world = new TestWorld(seed: 5);
+            Load(world);
+            world.Tick(Compared - 1);
+            return world;
+        }
+
+        /// <summary>A world of the stage run to the saved frame, its moment written into <paramref name="state"/>.</summary>
+        public static TestWorld SavedAt(SavedState state)
+        {
+            var world = new TestWorld(seed: 5);
+            Load(world);
+            world.Tick(EngineStateTests.SavedAt - 1);
+            world.Engine.SaveState(state);
+            return world;
+        }
     }
 
     private sealed class Director : Behaviour
@@ -350,6 +372,15 @@ public class EngineStateTests
 
     private sealed class PlainKept
     {
+    }
+
+    private sealed class BadRestore : Behaviour
+    {
+        protected internal override void RestoreState(StateReader reader)
+        {
+            base.RestoreState(reader);
+            throw new InvalidOperationException("no");
+        }
     }
 
     /// <summary>What the director keeps per engine: one from the first frame on, one made only in the branches.</summary>
