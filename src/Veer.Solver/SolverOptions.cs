@@ -37,9 +37,10 @@ public sealed class SolverOptions
     /// <summary>
     /// Each thread keeps an engine per level and starts a branch from a moment its parent saved,
     /// put back in place, instead of building the level afresh and playing the parent's frames
-    /// again. The answers are the same either way.
+    /// again. The answers are the same either way; off, every run builds its level, as a check
+    /// of the kept runs and a measure of what they spare.
     /// </summary>
-    public bool KeepEngines { get; init; }
+    public bool KeepEngines { get; init; } = true;
 
     public CancellationToken Cancellation { get; init; }
 

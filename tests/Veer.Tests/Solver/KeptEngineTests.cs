@@ -1,5 +1,6 @@
 using Veer.Game.Scenes;
 using Veer.Platform;
+using Veer.Platform.Audio;
 using Veer.Platform.Storage;
 using Veer.Solver;
 using Veer.Tests.Support;
@@ -16,18 +17,20 @@ public class KeptEngineTests
 {
     private const ulong Seed = 1;
 
-    private const string Unfinished = "until every part of a level scene saves its state: the block hit's takes and the tints' found elements";
-
     // Both stores hold the same directions, but a fresh engine writes the chosen ones before the
     // level loads and the kept one when the branch starts, so the table's order and its count of
     // writes differ; the store hands its directions out sorted, so nothing reads that order. A
     // turned block's arrow is placed once more than on a fresh engine, which only counts on its
     // transform's version: a stamp that caches compare with their own, not state of the game.
+    // The sounds are the process's, shared by every engine, and rendered whenever any test first
+    // plays one: what they hold is nothing of a level's.
     private static readonly (Type, string)[] stamps =
     [
         (typeof(SettingsStore), "blocks"),
         (typeof(SettingsStore), "writeVersion"),
         (typeof(Veer.Platform.Objects.Transform), "Version"),
+        (typeof(AudioClip), "samples"),
+        (typeof(AudioClip), "preparing"),
     ];
 
     /// <summary>Levels with a start delay, each kind of hazard, a circle, and the finale.</summary>
@@ -39,7 +42,7 @@ public class KeptEngineTests
     public static TheoryData<int, bool> BranchingLevelsAndSiblings() =>
         new(branchingLevels.SelectMany(l => new[] { (l, false), (l, true) }));
 
-    [Theory(Skip = Unfinished)]
+    [Theory]
     [MemberData(nameof(BranchingLevelsAndSiblings))]
     public void ABranchFromItsParentsMoment_IsTheBranchOpenedAfresh(int level, bool afterASibling)
     {
@@ -59,7 +62,7 @@ public class KeptEngineTests
         AssertLikeAFreshRun(kept.Run, branch.Branch, resume);
     }
 
-    [Theory(Skip = Unfinished)]
+    [Theory]
     [MemberData(nameof(BranchingLevels))]
     public void ABranchTakenByAnotherThread_FromTheFirstFrame_IsTheBranchOpenedAfresh(int level)
     {
@@ -74,11 +77,11 @@ public class KeptEngineTests
         AssertLikeAFreshRun(thief.Run, branch.Branch, resume);
     }
 
-    [Fact(Skip = Unfinished)]
+    [Fact]
     public void TheSearchOnKeptEngines_FindsWhatTheFreshSearchFinds_OnEveryCoreAndOnOne()
     {
         var levels = Enumerable.Range(1, GameScenes.LevelCount).ToArray();
-        var fresh = ShippedSearch.Report;
+        var fresh = LevelSolver.VerifyAll(ShippedSearch.Directory, levels, new SolverOptions { KeepEngines = false });
 
         var all = LevelSolver.VerifyAll(ShippedSearch.Directory, levels, new SolverOptions { KeepEngines = true });
         var one = LevelSolver.VerifyAll(ShippedSearch.Directory, [6, 10, 24], new SolverOptions { KeepEngines = true, Parallelism = 1 });
@@ -87,7 +90,7 @@ public class KeptEngineTests
         Assert.Equal(Rows(fresh.Levels.Where(l => l.Level is 6 or 10 or 24)), Rows(one.Levels));
     }
 
-    [Theory(Skip = Unfinished)]
+    [Theory]
     [InlineData(6)]
     [InlineData(11)]
     [InlineData(24)]
