@@ -14,14 +14,12 @@ namespace Veer.Tests.Solver;
 /// </summary>
 public class LevelRestoreTests
 {
-    private const string Waiting = "until every part of a level scene saves its state: the block hit's takes the game keeps per engine, and the tints' found elements";
-
     // The engine is saved alone here, not with the loop that counts its frames.
     private static readonly (Type, string)[] loopFrame = [(typeof(HeadlessRunner), nameof(HeadlessRunner.Frame))];
 
     public static TheoryData<int> Levels => new(Enumerable.Range(1, GameScenes.LevelCount));
 
-    [Theory(Skip = Waiting)]
+    [Theory]
     [MemberData(nameof(Levels))]
     public void PutBackBeforeStart_TheLevelIsTheOneThatNeverLeftIt(int level)
     {
@@ -48,7 +46,7 @@ public class LevelRestoreTests
         StateGraph.AssertSame(unbroken, restored, "run", loopFrame);
     }
 
-    [Theory(Skip = Waiting)]
+    [Theory]
     [MemberData(nameof(Levels))]
     public void PutBackWhileTheBallRuns_TheLevelIsTheOneThatNeverLeftIt(int level)
     {
