@@ -99,12 +99,13 @@ public class KeptEngineTests
         var job = Job(level);
         var player = job.Shapes.Select(s => ShapeTurns.Directions(s)[0]).ToArray();
 
+        // What it found, not how many runs it took: a thread can run a dearer probe before the cheapest win is known.
         string Hint(bool keep)
         {
             var found = HintSearch.Find(ShippedSearch.Directory, level, player, new SolverOptions { KeepEngines = keep });
             var hint = found.Hint;
             return string.Join(" | ", hint.Verdict, hint.Problem, string.Join(",", hint.Turns), string.Join(",", hint.StartFrames),
-                string.Join(",", found.WinningDirections ?? []), string.Join(",", found.Route), found.BranchesTried, found.StartFramesWon);
+                string.Join(",", found.WinningDirections ?? []), string.Join(",", found.Route), found.StartFramesWon);
         }
 
         Assert.Equal(Hint(keep: false), Hint(keep: true));
