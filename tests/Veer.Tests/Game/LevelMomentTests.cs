@@ -5,7 +5,6 @@ using Veer.Game.Hints;
 using Veer.Game.Level;
 using Veer.Game.Scenes;
 using Veer.Platform;
-using Veer.Platform.Audio;
 using Veer.Platform.Objects;
 using Veer.Platform.Rendering;
 using Veer.Platform.State;
@@ -46,11 +45,6 @@ public class LevelMomentTests
         /// <summary>H: the solver's hint shows (a block marked, the line below the bar), and is kept for the level.</summary>
         AskHint,
     }
-
-    // The game's sounds are made once for the whole process and shared by every engine; once a
-    // test anywhere has rendered one, its samples (a tune's run to millions) are nothing of a level's
-    // state and would swamp the walk.
-    private static readonly (Type, string)[] sharedClips = [(typeof(AudioClip), "samples"), (typeof(AudioClip), "preparing")];
 
     private sealed class LevelScene : IDisposable
     {
@@ -130,7 +124,7 @@ public class LevelMomentTests
             World.Tick(frames);
         }
 
-        public StateGraph Graph(params (Type, string)[] ignored) => StateGraph.Of(World.Engine, "engine", [.. ignored, .. sharedClips]);
+        public StateGraph Graph(params (Type, string)[] ignored) => StateGraph.Of(World.Engine, "engine", ignored);
 
         public void Dispose() => World.Dispose();
     }

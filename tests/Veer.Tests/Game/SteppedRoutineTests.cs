@@ -5,6 +5,7 @@ using Veer.Game.Presentation;
 using Veer.Platform.Objects;
 using Veer.Platform.Rendering;
 using Veer.Platform.Services;
+using Veer.Platform.State;
 using Veer.Platform.Timing;
 using Veer.Platform.Ui;
 using Veer.Tests.Support;
@@ -156,6 +157,46 @@ public class SteppedRoutineTests
             }
         });
         Assert.True(routine.IsDone);
+    }
+
+    /// <summary>
+    /// The drop marker is in no shipped level, so its blink is put back here on its own: saved in
+    /// the middle of a round, run on past the round's end (which starts the next round as a
+    /// sequence of its own), put back, and held against a marker that never left.
+    /// </summary>
+    [Theory]
+    [InlineData(7, 30)]
+    [InlineData(11, 3)]
+    public void TheBlinkPutBackMidRound_GoesOnAsOneThatNeverLeft(int savedAt, int detourFrames)
+    {
+        static TestWorld Marked()
+        {
+            var w = new TestWorld(seed: 3);
+            w.Load(_ =>
+            {
+                var marker = new GameObject("marker").AddComponent<BallDropMarker>();
+                marker.FirstArrow = new GameObject("first");
+                marker.SecondArrow = new GameObject("second");
+                marker.BlinkSeconds = 0.1f;
+            });
+            return w;
+        }
+
+        StateGraph unbroken;
+        using (var w = Marked())
+        {
+            w.Tick(60);
+            unbroken = StateGraph.Of(w.Engine, "engine");
+        }
+        using var restored = Marked();
+        restored.Tick(savedAt);
+        var state = new SavedState();
+        restored.Engine.SaveState(state);
+        restored.Tick(detourFrames, 0.05f);
+        restored.Engine.RestoreState(state);
+        restored.Tick(60 - savedAt);
+
+        Assert.Null(StateGraph.FirstDifference(unbroken, StateGraph.Of(restored.Engine, "engine")));
     }
 
     private static IEnumerator BlinkAsIterator(Host host, GameObject first, GameObject second, float seconds)

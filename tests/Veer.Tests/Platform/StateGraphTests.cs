@@ -11,13 +11,14 @@ public class StateGraphTests
     {
         { "a float one step up, deep in a list", t => t.Leaves[2].Weight = MathF.BitIncrement(t.Leaves[2].Weight), "root.Leaves[2].Weight: 0.5 (0x3f000000) vs 0.50000006 (0x3f000001)" },
         { "zero made negative", t => t.Leaves[0].Weight = -0f, "root.Leaves[0].Weight: 0 (0x00000000) vs -0 (0x80000000)" },
-        { "a reference swapped for an equal object", t => t.Leaves[1].Next = new Leaf { Name = "d" }, "root.Leaves[1].Next: -> #9 vs #10 StateGraphTests.Leaf" },
+        { "a reference swapped for an equal object", t => t.Leaves[1].Next = new Leaf { Name = "d" }, "root.Leaves[1].Next: -> #10 vs #11 StateGraphTests.Leaf" },
         { "an extra list item", t => t.Leaves.Add(new Leaf()), "root.Leaves.Count: 4 vs 5" },
         { "a set holding the same in another order", t => t.Marks = [3, 2, 1], "root.Marks[0]: 1 vs 3" },
         { "a property renamed", t => t.Leaves[3].Name = "e", "root.Leaves[3].Name: \"d\" vs \"e\"" },
-        { "a handler on another object", t => t.Changed = t.Leaves[1].Touch, "root.Changed.Target: -> #8 vs -> #7" },
+        { "a handler on another object", t => t.Changed = t.Leaves[1].Touch, "root.Changed.Target: -> #9 vs -> #8" },
         { "an array element", t => t.Counts[2] = 1, "root.Counts[2]: 0 vs 1" },
-        { "a dictionary value", t => t.ByName["a"] = t.Leaves[1], "root.ByName[0].value: -> #6 vs -> #7" },
+        { "a bit of a long buffer", t => t.Samples[130] = float.Epsilon, "root.Samples[128..191]: bits 0x" },
+        { "a dictionary value", t => t.ByName["a"] = t.Leaves[1], "root.ByName[0].value: -> #7 vs -> #8" },
     };
 
     [Theory]
@@ -96,6 +97,7 @@ public class StateGraphTests
         public Dictionary<string, Leaf> ByName = [];
         public int[] Counts = new int[3];
         public Action? Changed;
+        public float[] Samples = new float[200];
 
         public static Tree Build()
         {

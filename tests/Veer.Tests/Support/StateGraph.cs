@@ -3,7 +3,9 @@ using System.Collections.Concurrent;
 using System.Globalization;
 using System.Reflection;
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using System.Text;
+using Veer.Platform.Audio;
 
 namespace Veer.Tests.Support;
 
@@ -28,7 +30,14 @@ namespace Veer.Tests.Support;
 /// the process or the system rather than to the world (threads, handles, streams and writers such as
 /// standard error and a log file, stopwatches), shown by their type alone; reflection's objects,
 /// shown by name; delegates, shown as their method and walked into their target. Static fields are
-/// not walked: they belong to the process.
+/// not walked: they belong to the process. A sound's samples are left out too: the clips are the
+/// process's, shared by every engine, and rendered by whichever thread first needs them, so
+/// whether they are rendered yet says nothing of a world (and a tune's run to millions).
+/// </para>
+/// <para>
+/// A long array of plain values is written in runs of <see cref="RunLength"/> elements, each as
+/// the hash of its bits: still exact to the bit, and it names the run that differs, without an
+/// entry for every sample of a buffer.
 /// </para>
 /// </summary>
 public sealed class StateGraph
@@ -50,6 +59,11 @@ public sealed class StateGraph
         // A boxed pointer read from a field would hand out a fresh box for its own pointer field, and so on without end.
         typeof(Pointer),
     ];
+
+    /// <summary>Fields that belong to the process rather than to any world (see above).</summary>
+    private static readonly (Type Owner, string Field)[] sharedFields = [(typeof(AudioClip), "samples"), (typeof(AudioClip), "preparing")];
+
+    private const int RunLength = 64;
 
     private static readonly ConcurrentDictionary<Type, FieldInfo[]> fieldsByType = new();
 
@@ -121,7 +135,7 @@ public sealed class StateGraph
     {
         private readonly Dictionary<object, int> numbers = new(ReferenceEqualityComparer.Instance);
         private readonly Queue<(object Item, string Path)> pending = new();
-        private readonly HashSet<(Type, string)> ignored = ignore is null ? [] : [.. ignore.Select(i => (Definition(i.Owner), i.Field))];
+        private readonly HashSet<(Type, string)> ignored = [.. sharedFields.Concat(ignore ?? []).Select(i => (Definition(i.Owner), i.Field))];
 
         public List<Entry> Entries { get; } = [];
 
@@ -217,6 +231,9 @@ public sealed class StateGraph
         {
             switch (item)
             {
+                case Array array when array.Length > RunLength && array.GetType().GetElementType() is { IsPrimitive: true }:
+                    Runs(path, array);
+                    return;
                 case Array array:
                     Elements(path, array, array.GetType().GetElementType()!);
                     return;
@@ -256,6 +273,23 @@ public sealed class StateGraph
             }
         }
 
+        private void Runs(string path, Array array)
+        {
+            Add($"{path}.Length", array.Length.ToString(CultureInfo.InvariantCulture));
+            var bytes = MemoryMarshal.CreateReadOnlySpan(ref MemoryMarshal.GetArrayDataReference(array), Buffer.ByteLength(array));
+            var size = bytes.Length / array.Length;
+            for (var from = 0; from < array.Length; from += RunLength)
+            {
+                var to = Math.Min(from + RunLength, array.Length);
+                var hash = 14695981039346656037ul;
+                foreach (var b in bytes[(from * size)..(to * size)])
+                {
+                    hash = (hash ^ b) * 1099511628211ul;
+                }
+                Add($"{path}[{from}..{to - 1}]", $"bits 0x{hash:x16}");
+            }
+        }
+
         private void Fields(string path, object owner, Type type)
         {
             foreach (var field in AllFields(type))
@@ -275,7 +309,7 @@ public sealed class StateGraph
         private void Field(string path, object owner, FieldInfo field)
         {
             var name = FieldName(field);
-            if (ignored.Count > 0 && (ignored.Contains((Definition(field.DeclaringType!), name)) || ignored.Contains((Definition(field.DeclaringType!), field.Name))))
+            if ((ignored.Contains((Definition(field.DeclaringType!), name)) || ignored.Contains((Definition(field.DeclaringType!), field.Name))))
             {
                 return;
             }
