@@ -10,11 +10,13 @@ namespace Veer.Solver;
 /// block whose direction is still open. There the run goes on with the direction that block
 /// happens to show and hands the block's other directions to new branches.
 /// <para>
-/// A thread per core takes work: its own newest branch first, so its search stays deep and narrow,
-/// then the next start moment of a level, then the oldest branch of another thread, so no core
-/// idles while any level still has work. With <see cref="SolverOptions.KeepEngines"/> each thread
-/// keeps an engine per level and a branch starts from a moment its parent saved, instead of
-/// building the scene and playing its parent's frames again (see <see cref="KeptLevel"/>).
+/// A thread per core takes work: its own newest branch first, so its search stays deep and narrow;
+/// then the next start moment of its level, or another thread's oldest branch of it; then a start
+/// moment of the levels after, and last the oldest branch of any other thread, so no core idles
+/// while any level still has work. With <see cref="SolverOptions.KeepEngines"/> each thread keeps
+/// an engine per level and a branch starts from a moment its parent reached, put back in place,
+/// instead of building the scene and playing its parent's frames again (see <see cref="KeptLevel"/>
+/// and <see cref="BranchPoint"/>); keeping to a level spares the thread building another.
 /// </para>
 /// </summary>
 internal static class BranchSearch
