@@ -22,6 +22,10 @@ public class SolverBench
     private int hardest;
     private IReadOnlyList<int> shipped = [];
 
+    /// <summary>Whether each thread keeps an engine per level and puts it back to saved moments, or builds every branch afresh.</summary>
+    [Params(false, true)]
+    public bool KeepEngines { get; set; }
+
     [GlobalSetup]
     public void Setup()
     {
@@ -31,13 +35,13 @@ public class SolverBench
     }
 
     [Benchmark(Description = "hardest level, every core")]
-    public long HardestLevel() => LevelSolver.Solve(directory, hardest).BranchesTried;
+    public long HardestLevel() => LevelSolver.Solve(directory, hardest, new SolverOptions { KeepEngines = KeepEngines }).BranchesTried;
 
     [Benchmark(Description = "hardest level, one core")]
-    public long HardestLevelOneCore() => LevelSolver.Solve(directory, hardest, new SolverOptions { Parallelism = 1 }).BranchesTried;
+    public long HardestLevelOneCore() => LevelSolver.Solve(directory, hardest, new SolverOptions { Parallelism = 1, KeepEngines = KeepEngines }).BranchesTried;
 
     [Benchmark(Description = "verify every shipped level")]
-    public long VerifyShipped() => LevelSolver.VerifyAll(directory, shipped).Levels.Sum(l => l.BranchesTried);
+    public long VerifyShipped() => LevelSolver.VerifyAll(directory, shipped, new SolverOptions { KeepEngines = KeepEngines }).Levels.Sum(l => l.BranchesTried);
 
     private sealed class Columns : ManualConfig
     {

@@ -9,3 +9,4 @@ global using Veer.Platform.Storage;
 global using Veer.Platform.Timing;
 global using Veer.Platform.Ui;
 global using Color = Veer.Platform.Rendering.Color;
+global using Veer.Platform.State;

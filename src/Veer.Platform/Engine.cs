@@ -5,6 +5,7 @@ using Veer.Platform.Objects;
 using Veer.Platform.Physics;
 using Veer.Platform.Rendering;
 using Veer.Platform.Services;
+using Veer.Platform.State;
 using Veer.Platform.Storage;
 using Veer.Platform.Timing;
 using Veer.Platform.Ui;
@@ -35,7 +36,11 @@ public sealed class Engine : IDisposable
     private readonly TimeSpan serviceEventTimeout;
     private bool awaitServiceEvents;
     private bool frameOpen;
+    // The end of a frame runs the destroys' OnDestroy and saves the store: still no moment to save.
+    private bool endingFrame;
     private bool disposed;
+    // A restore that failed part way left the engine at no moment at all: it takes no more frames.
+    private string? brokenBy;
     private Dictionary<Type, object>? kept;
 
     public Engine(EngineOptions? options = null)
@@ -170,6 +175,7 @@ public sealed class Engine : IDisposable
     public void Update(in FrameInput input, float realDeltaSeconds)
     {
         ObjectDisposedException.ThrowIf(disposed, this);
+        ThrowIfBroken();
         if (frameOpen)
         {
             throw new InvalidOperationException("The frame before has not ended: call EndFrame after each Update.");
@@ -211,10 +217,18 @@ public sealed class Engine : IDisposable
             throw new InvalidOperationException("No frame is open: call Update first.");
         }
         frameOpen = false;
-        using (new EngineScope(this))
+        endingFrame = true;
+        try
         {
-            destroys.Process();
-            Settings.SaveIfDirty();
+            using (new EngineScope(this))
+            {
+                destroys.Process();
+                Settings.SaveIfDirty();
+            }
+        }
+        finally
+        {
+            endingFrame = false;
         }
     }
 
@@ -250,6 +264,143 @@ public sealed class Engine : IDisposable
         return root;
     }
 
+    /// <summary>
+    /// Writes this moment of the engine into <paramref name="into"/> (what was there is
+    /// forgotten), for <see cref="RestoreState(SavedState)"/> to put the engine back to it in
+    /// place later. Only between frames, with no scene load pending.
+    /// </summary>
+    public void SaveState(SavedState into) => SaveState(new StateWriter(into));
+
+    /// <summary>
+    /// Puts the engine back, in place, to the moment <see cref="SaveState(SavedState)"/> wrote
+    /// into <paramref name="from"/>: the same objects and components, their fields as they were,
+    /// what was made since gone and what was destroyed since back. Nothing is told of it: no
+    /// moment of any behaviour runs, nothing is logged, no sound starts. A scene load asked for
+    /// since is forgotten. Only between frames, and only with a state this engine wrote.
+    /// </summary>
+    public void RestoreState(SavedState from)
+    {
+        var reader = new StateReader(from);
+        RestoreState(reader);
+        if (!reader.AtEnd)
+        {
+            throw new InvalidOperationException("The saved state holds more than the engine wrote: the engine is back at its moment, but whatever wrote the rest (a headless loop, say) was not, and should be the one to restore it.");
+        }
+    }
+
+    /// <summary>
+    /// Writes this moment of the engine after whatever <paramref name="writer"/> holds already,
+    /// so that a caller can keep state of its own beside it; <see cref="RestoreState(StateReader)"/>
+    /// reads it back at the same place. Every part is written in a fixed order: the engine's own
+    /// fields, its clock, random source, store and log, the scene with each object and component,
+    /// the lifecycle lists, the destroys asked for, the sequences and timers, then physics, the UI's
+    /// events, the smoothed motions, the audio device, the advertising service, and what the game
+    /// keeps per engine.
+    /// </summary>
+    public void SaveState(StateWriter writer)
+    {
+        ArgumentNullException.ThrowIfNull(writer);
+        RefuseUnlessBetweenFrames("saved");
+        if (loader.PendingName is { } pendingName)
+        {
+            throw new InvalidOperationException($"The engine cannot be saved while the scene '{pendingName}' waits to be loaded: save it before the load is asked for or after it is built.");
+        }
+        using var scope = new EngineScope(this);
+        try
+        {
+            WriteMoment(writer);
+        }
+        catch
+        {
+            // Nothing of a save that failed part way is left: restoring from it is refused before anything of the engine is touched.
+            writer.State.Clear();
+            throw;
+        }
+    }
+
+    private void WriteMoment(StateWriter writer)
+    {
+        writer.WriteReference(this);
+        writer.Write(awaitServiceEvents);
+        writer.Write(QuitRequested);
+        writer.Write(ScreenWidth);
+        writer.Write(ScreenHeight);
+        writer.Write(TargetFrameRate);
+        writer.Write(CurrentInput);
+        Clock.SaveState(writer);
+        writer.WriteReference(Random);
+        Random.SaveState(writer);
+        Settings.SaveState(writer);
+        Log.SaveState(writer);
+        MainThread.SaveState(writer);
+        loader.SaveState(writer);
+        writer.WriteReference(ActiveScene);
+        ActiveScene.SaveState(writer);
+        lifecycle.SaveState(writer);
+        destroys.SaveState(writer);
+        Coroutines.SaveState(writer);
+        Timers.SaveState(writer);
+        Physics.SaveState(writer);
+        EventSystem.SaveState(writer);
+        Motions.SaveState(writer);
+        Keeper(Audio, "audio device").SaveState(writer);
+        writer.WriteReference(Ads);
+        if (Ads is not null)
+        {
+            Keeper(Ads, "advertising service").SaveState(writer);
+        }
+        SaveKept(writer);
+    }
+
+    /// <summary>Reads back, from where <paramref name="reader"/> stands, what <see cref="SaveState(StateWriter)"/> wrote.</summary>
+    public void RestoreState(StateReader reader)
+    {
+        ArgumentNullException.ThrowIfNull(reader);
+        RefuseUnlessBetweenFrames("restored");
+        if (!ReferenceEquals(reader.ReadReference<Engine>(), this))
+        {
+            throw new InvalidOperationException("The saved state was written by another engine: a state holds that engine's own objects and can be put back only into it.");
+        }
+        using var scope = new EngineScope(this);
+        try
+        {
+            awaitServiceEvents = reader.Read<bool>();
+            QuitRequested = reader.Read<bool>();
+            ScreenWidth = reader.Read<int>();
+            ScreenHeight = reader.Read<int>();
+            TargetFrameRate = reader.Read<int>();
+            CurrentInput = reader.Read<FrameInput>();
+            Clock.RestoreState(reader);
+            Random = reader.ReadReference<GameRandom>()!;
+            Random.RestoreState(reader);
+            Settings.RestoreState(reader);
+            Log.RestoreState(reader);
+            MainThread.RestoreState(reader);
+            loader.RestoreState(reader);
+            ActiveScene = reader.ReadReference<Scene>()!;
+            ActiveScene.RestoreState(reader);
+            lifecycle.RestoreState(reader);
+            destroys.RestoreState(reader);
+            Coroutines.RestoreState(reader);
+            Timers.RestoreState(reader);
+            Physics.RestoreState(reader);
+            EventSystem.RestoreState(reader);
+            Motions.RestoreState(reader);
+            Keeper(Audio, "audio device").RestoreState(reader);
+            Ads = reader.ReadReference<IAdService>();
+            if (Ads is not null)
+            {
+                Keeper(Ads, "advertising service").RestoreState(reader);
+            }
+            RestoreKept(reader);
+        }
+        catch (Exception e)
+        {
+            brokenBy = e.Message;
+            throw;
+        }
+    }
+
     /// <summary>Saves the store and ends the scene; the engine takes no more frames.</summary>
     public void Dispose()
     {
@@ -276,6 +427,85 @@ public sealed class Engine : IDisposable
     }
 
     internal void ReportException(Component where, string moment, Exception e) => lifecycle.ReportException(where, moment, e);
+
+    private void RefuseUnlessBetweenFrames(string what)
+    {
+        ObjectDisposedException.ThrowIf(disposed, this);
+        ThrowIfBroken();
+        if (frameOpen || endingFrame)
+        {
+            throw new InvalidOperationException($"The engine can be {what} only between frames, not while one runs (after Update and before EndFrame).");
+        }
+        if (lifecycle.Constructing)
+        {
+            throw new InvalidOperationException($"The engine can be {what} only between frames, not while objects are being put together.");
+        }
+    }
+
+    private void ThrowIfBroken()
+    {
+        if (brokenBy is not null)
+        {
+            throw new InvalidOperationException($"The engine was left part way between two moments by a restore that failed ({brokenBy}); it takes no more frames.");
+        }
+    }
+
+    private static IKeepsState Keeper(object service, string what) => service as IKeepsState
+        ?? throw new InvalidOperationException($"The engine cannot be saved or restored: its {what} {service.GetType().FullName} does not write its state ({nameof(IKeepsState)}).");
+
+    // The game's per-engine objects are only ever added, so the table filled afresh in the saved
+    // order is the table as it was; one added since is dropped, and made again when first asked for.
+    // Each must write its own state: one that did not would go on from the abandoned frames.
+    private void SaveKept(StateWriter writer)
+    {
+        writer.WriteReference(kept);
+        if (kept is null)
+        {
+            return;
+        }
+        writer.Write(kept.Count);
+        foreach (var (type, value) in kept)
+        {
+            writer.WriteReference(type);
+            writer.WriteReference(value);
+        }
+        foreach (var value in kept.Values)
+        {
+            Keeper(value, "per-engine object").SaveState(writer);
+        }
+    }
+
+    private void RestoreKept(StateReader reader)
+    {
+        kept = reader.ReadReference<Dictionary<Type, object>>();
+        if (kept is null)
+        {
+            return;
+        }
+        var count = reader.Read<int>();
+        if (count == kept.Count)
+        {
+            // Nothing was added since: the keys and objects are the ones written, in their order.
+            for (var i = 0; i < count; i++)
+            {
+                reader.ReadReference<Type>();
+                reader.ReadReference<object>();
+            }
+        }
+        else
+        {
+            kept.Clear();
+            for (var i = 0; i < count; i++)
+            {
+                var type = reader.ReadReference<Type>()!;
+                kept.Add(type, reader.ReadReference<object>()!);
+            }
+        }
+        foreach (var value in kept.Values)
+        {
+            Keeper(value, "per-engine object").RestoreState(reader);
+        }
+    }
 
     internal void OnComponentAdded(Component component) => lifecycle.OnComponentAdded(component);
 

@@ -140,6 +140,19 @@ public static class HintSearch
         private void Work()
         {
             var children = new List<Probe>();
+            KeptLevel? kept = null;
+            try
+            {
+                Work(children, ref kept);
+            }
+            finally
+            {
+                kept?.Dispose();
+            }
+        }
+
+        private void Work(List<Probe> children, ref KeptLevel? kept)
+        {
             while (true)
             {
                 Probe probe;
@@ -173,7 +186,11 @@ public static class HintSearch
                 Win? win = null;
                 try
                 {
-                    win = RunProbe(probe, children);
+                    if (options.KeepEngines)
+                    {
+                        kept ??= KeptLevel.Open(job);
+                    }
+                    win = RunProbe(probe, kept, children);
                 }
                 catch (Exception e)
                 {
@@ -294,17 +311,27 @@ public static class HintSearch
         /// opens the other directions it could show, as probes that cost one more per block changed;
         /// this run goes on with the direction the block shows.
         /// </summary>
-        private Win? RunProbe(Probe probe, List<Probe> children)
+        private Win? RunProbe(Probe probe, KeptLevel? kept, List<Probe> children)
         {
             var route = new List<int>(player.Length);
-            var win = Play(probe, children, route);
+            Win? win;
+            if (kept is null)
+            {
+                using var run = LevelRun.Open(job.Configuration, job.Level, Seed, probe.Directions);
+                win = Play(probe, run, children, route);
+            }
+            else
+            {
+                // Every block has its direction, none has met the ball: the kept engine's first frame with them all given is a fresh start with them stored.
+                kept.StartFromFirstFrame(probe.Directions);
+                win = Play(probe, kept.Run, children, route);
+            }
             ended.Add(new Ended(probe.StartFrame, probe.Directions, route.ToArray(), win is not null));
             return win;
         }
 
-        private Win? Play(Probe probe, List<Probe> children, List<int> route)
+        private Win? Play(Probe probe, LevelRun run, List<Probe> children, List<int> route)
         {
-            using var run = LevelRun.Open(job.Configuration, job.Level, Seed, probe.Directions);
             var seen = new bool[player.Length];
             var opened = new List<int>();
             var lastFrame = probe.StartFrame + job.FramesAfterStart;

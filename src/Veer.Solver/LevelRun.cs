@@ -1,6 +1,7 @@
 using System.Globalization;
 using Veer.Game.Level;
 using Veer.Platform.Objects;
+using Veer.Platform.State;
 
 namespace Veer.Solver;
 
@@ -118,6 +119,21 @@ internal sealed class LevelRun : IDisposable
         using (engine.Enter())
         {
             Controller.StartBall();
+        }
+    }
+
+    /// <summary>Writes the moment the run is at, between frames, into <paramref name="into"/>.</summary>
+    public void SaveMoment(SavedState into) => runner.SaveState(into);
+
+    /// <summary>Puts the run back, in place, to a moment <see cref="SaveMoment"/> wrote.</summary>
+    public void RestoreMoment(SavedState from) => runner.RestoreState(from);
+
+    /// <summary>Gives block <paramref name="block"/> of <see cref="Turnables"/> a direction as if it had been stored when the level was opened.</summary>
+    public void TakeDirection(int block, int direction)
+    {
+        using (engine.Enter())
+        {
+            Turnables[block].TakeDirectionAsIfStored(direction);
         }
     }
 

@@ -34,6 +34,14 @@ public sealed class SolverOptions
     /// <summary>How many winning arrangements a solution keeps (sorted, smallest first); all are counted.</summary>
     public int MaxKeptWins { get; init; } = 10_000;
 
+    /// <summary>
+    /// Each thread keeps an engine per level and starts a branch from a moment its parent saved,
+    /// put back in place, instead of building the level afresh and playing the parent's frames
+    /// again. The answers are the same either way; off, every run builds its level, as a check
+    /// of the kept runs and a measure of what they spare.
+    /// </summary>
+    public bool KeepEngines { get; init; } = true;
+
     public CancellationToken Cancellation { get; init; }
 
     /// <summary>These options with another cancellation.</summary>
@@ -45,6 +53,7 @@ public sealed class SolverOptions
         BranchBudget = BranchBudget,
         SearchTimeLimit = SearchTimeLimit,
         MaxKeptWins = MaxKeptWins,
+        KeepEngines = KeepEngines,
         Cancellation = cancellation,
     };
 }

@@ -89,10 +89,22 @@ internal static class StartMoments
     private static bool[] Check(LevelJob job, int[] directions, int[] frames, SolverOptions options)
     {
         var wins = new bool[frames.Length];
-        Parallel.For(0, frames.Length, new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, options.Parallelism), CancellationToken = options.Cancellation }, k =>
+        var parallel = new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, options.Parallelism), CancellationToken = options.Cancellation };
+        if (options.KeepEngines)
         {
-            wins[k] = Wins(job, directions, frames[k]);
-        });
+            // One engine for each of the loop's workers, put back to the first frame for every frame tried.
+            Parallel.For(0, frames.Length, parallel, () => (KeptLevel?)null, (k, _, kept) =>
+            {
+                kept ??= KeptLevel.Open(job);
+                kept.StartFromFirstFrame(directions);
+                wins[k] = Wins(job, kept.Run, frames[k]);
+                return kept;
+            }, kept => kept?.Dispose());
+        }
+        else
+        {
+            Parallel.For(0, frames.Length, parallel, k => wins[k] = Wins(job, directions, frames[k]));
+        }
         options.Cancellation.ThrowIfCancellationRequested();
         return wins;
     }
@@ -101,6 +113,12 @@ internal static class StartMoments
     public static bool Wins(LevelJob job, int[] directions, int startFrame)
     {
         using var run = LevelRun.Open(job.Configuration, job.Level, Seed, directions);
+        return Wins(job, run, startFrame);
+    }
+
+    /// <summary>Plays <paramref name="run"/>, at its first frame with the directions to try, with Start in <paramref name="startFrame"/>.</summary>
+    private static bool Wins(LevelJob job, LevelRun run, int startFrame)
+    {
         var lastFrame = startFrame + job.FramesAfterStart;
         while (true)
         {

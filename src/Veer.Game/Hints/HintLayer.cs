@@ -168,6 +168,38 @@ public sealed class HintLayer : Behaviour
         UpdateRing();
     }
 
+    // A search under way is held by reference: it runs on and is polled as before. Only runs that
+    // wait for each answer within its frame are put back to moments, and between their frames no
+    // search is under way.
+    protected override void SaveState(StateWriter writer)
+    {
+        base.SaveState(writer);
+        writer.WriteReference(search);
+        writer.WriteReference(cancel);
+        writer.Write(searchBegan);
+        writer.Write(waitingForBall);
+        writer.Write(levelBegan);
+        writer.Write(marked);
+        writer.WriteReference(shown);
+        writer.Write(settledIn);
+        writer.WriteReference(pendingFor.Level);
+        writer.WriteReference(pendingFor.Arrangement);
+    }
+
+    protected override void RestoreState(StateReader reader)
+    {
+        base.RestoreState(reader);
+        search = reader.ReadReference<Task<LevelHint>>();
+        cancel = reader.ReadReference<CancellationTokenSource>();
+        searchBegan = reader.Read<float>();
+        waitingForBall = reader.Read<bool>();
+        levelBegan = reader.Read<double>();
+        marked = reader.Read<int>();
+        shown = reader.ReadReference<LevelHint>();
+        settledIn = reader.Read<bool>();
+        pendingFor = (reader.ReadReference<string>()!, reader.ReadReference<int[]>()!);
+    }
+
     private bool BallRuns => Ball is { Stopped: false } && Controller is { IsSuccessShown: false, IsGameOverShown: false };
 
     private string LevelName => SceneManager.GetActiveScene().Name;

@@ -5,7 +5,7 @@ namespace Veer.Game.Hints;
 /// scene, and the hint (the ring above all, after its moments have passed) must outlive that. It
 /// is never written to the store, so the save is the same whether hints were used or not.
 /// </summary>
-internal sealed class HintMemory
+internal sealed class HintMemory : IKeepsState
 {
     public static HintMemory Of(Engine engine)
     {
@@ -26,6 +26,22 @@ internal sealed class HintMemory
         Level = level;
         AskedFor = askedFor;
         Hint = hint;
+    }
+
+    public void SaveState(StateWriter writer)
+    {
+        ArgumentNullException.ThrowIfNull(writer);
+        writer.WriteReference(Level);
+        writer.WriteReference(AskedFor);
+        writer.WriteReference(Hint);
+    }
+
+    public void RestoreState(StateReader reader)
+    {
+        ArgumentNullException.ThrowIfNull(reader);
+        Level = reader.ReadReference<string>()!;
+        AskedFor = reader.ReadReference<int[]>()!;
+        Hint = reader.ReadReference<LevelHint>();
     }
 
     public void Forget()

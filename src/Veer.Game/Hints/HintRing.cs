@@ -31,4 +31,18 @@ public sealed class HintRing : Behaviour
         }
         Halo?.SetActive(glowing);
     }
+
+    protected override void SaveState(StateWriter writer)
+    {
+        base.SaveState(writer);
+        writer.Write(Fill);
+        writer.Write(Glowing);
+    }
+
+    protected override void RestoreState(StateReader reader)
+    {
+        base.RestoreState(reader);
+        Fill = reader.Read<float>();
+        Glowing = reader.Read<bool>();
+    }
 }

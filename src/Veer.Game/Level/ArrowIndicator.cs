@@ -20,4 +20,18 @@ public abstract class ArrowIndicator : Behaviour
             Transform.EulerAngles = new Vector3(0f, 0f, 45f * orientation);
         }
     }
+
+    protected override void SaveState(StateWriter writer)
+    {
+        base.SaveState(writer);
+        writer.Write(orientation);
+        parentBlock.SaveState(writer);
+    }
+
+    protected override void RestoreState(StateReader reader)
+    {
+        base.RestoreState(reader);
+        orientation = reader.Read<int>();
+        parentBlock.RestoreState(reader);
+    }
 }

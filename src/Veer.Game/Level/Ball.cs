@@ -75,6 +75,32 @@ public sealed class Ball : Behaviour
         Transform.Position = new Vector3(p.X + dx * StepSize, p.Y + dy * StepSize, p.Z);
     }
 
+    protected override void SaveState(StateWriter writer)
+    {
+        base.SaveState(writer);
+        writer.Write(Direction);
+        writer.Write(StepSize);
+        writer.Write(Stopped);
+        writer.Write(pink);
+        writer.Write(green);
+        writer.Write(blue);
+        writer.Write(Tint);
+        writer.WriteReference(arrowAction);
+    }
+
+    protected override void RestoreState(StateReader reader)
+    {
+        base.RestoreState(reader);
+        Direction = reader.Read<int>();
+        StepSize = reader.Read<float>();
+        Stopped = reader.Read<bool>();
+        pink = reader.Read<Color>();
+        green = reader.Read<Color>();
+        blue = reader.Read<Color>();
+        Tint = reader.Read<Color>();
+        arrowAction = reader.ReadReference<GameObject>();
+    }
+
     /// <summary>The axes a direction code moves along, each −1, 0 or 1; (0, 0) for a code outside 0…7.</summary>
     public static (int Dx, int Dy) Step(int code) => code switch
     {

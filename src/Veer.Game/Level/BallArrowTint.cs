@@ -25,4 +25,18 @@ public sealed class BallArrowTint : Behaviour
             painted.Color = painted.Color.WithAlpha(FinalAlpha);
         }
     }
+
+    protected override void SaveState(StateWriter writer)
+    {
+        base.SaveState(writer);
+        writer.WriteReference(Ball);
+        sprite.SaveState(writer);
+    }
+
+    protected override void RestoreState(StateReader reader)
+    {
+        base.RestoreState(reader);
+        Ball = reader.ReadReference<Ball>();
+        sprite.RestoreState(reader);
+    }
 }

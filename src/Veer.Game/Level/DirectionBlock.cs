@@ -72,4 +72,20 @@ public abstract class DirectionBlock : Behaviour
             Destroy(GameObject);
         }
     }
+
+    protected override void SaveState(StateWriter writer)
+    {
+        base.SaveState(writer);
+        writer.Write(alreadyHit);
+        writer.Write(Direction);
+        writer.Write(shrinking);
+    }
+
+    protected override void RestoreState(StateReader reader)
+    {
+        base.RestoreState(reader);
+        alreadyHit = reader.Read<bool>();
+        Direction = reader.Read<int>();
+        shrinking = reader.Read<bool>();
+    }
 }

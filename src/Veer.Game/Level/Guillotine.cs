@@ -1,9 +1,8 @@
 namespace Veer.Game.Level;
 
 /// <summary>The guillotine: a blade sliding up and down, turned by objects named "change"; deadly to the ball.</summary>
-public sealed class Guillotine : Behaviour, IDeadlyToBall
+public sealed class Guillotine : ShuttlingPiece, IDeadlyToBall
 {
-    public float StepSize = 0.001f;
     public int InitialDirection;
 
     /// <summary>The blade met the ball; the level builder hands this to the controller, which loses the level.</summary>
@@ -19,7 +18,7 @@ public sealed class Guillotine : Behaviour, IDeadlyToBall
     {
         if (other.Name == "change")
         {
-            StepSize = -StepSize;
+            TurnRound();
         }
         if (other.Name == "ball")
         {

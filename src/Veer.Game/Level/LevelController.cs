@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Globalization;
 using Veer.Game.Widgets;
 
@@ -373,26 +372,53 @@ public sealed class LevelController : Behaviour, Widgets.IThemeSource
             var sprite = o.GetComponent<SpriteRenderer>();
             if (sprite is not null)
             {
-                StartCoroutine(FadeIn(sprite));
+                StartCoroutine(new FadeIn(sprite));
             }
         }
     }
 
-    private IEnumerator FadeIn(SpriteRenderer sprite)
+    /// <summary>
+    /// One sprite's fade: after <see cref="fadeDelay"/>, its alpha rises by five a second of game
+    /// time, a step a frame, until it reaches 1. A block the ball has touched may be gone already;
+    /// its fade ends with it.
+    /// </summary>
+    internal sealed class FadeIn(SpriteRenderer sprite) : SteppedRoutine
     {
-        yield return fadeDelay;
-        var i = 0f;
-        var rate = 5f;
-        while (i < 1f)
+        private const float Rate = 5f;
+        private const int Waiting = 0;
+        private const int Fading = 1;
+        private const int Done = 2;
+        private float alpha;
+
+        public override bool MoveNext()
         {
-            // A block the ball has touched may be gone already; its fade ends with it.
-            if (sprite.IsDestroyed)
+            switch (Step)
             {
-                yield break;
+                case Waiting:
+                    Step = Fading;
+                    Current = fadeDelay;
+                    return true;
+                case Fading when alpha < 1f && !sprite.IsDestroyed:
+                    alpha += Rate * Time.DeltaTime;
+                    sprite.Color = sprite.Color.WithAlpha(alpha);
+                    Current = null;
+                    return true;
+                default:
+                    Step = Done;
+                    return false;
             }
-            i += rate * Time.DeltaTime;
-            sprite.Color = sprite.Color.WithAlpha(i);
-            yield return null;
+        }
+
+        public override void SaveState(StateWriter writer)
+        {
+            base.SaveState(writer);
+            writer.Write(alpha);
+        }
+
+        public override void RestoreState(StateReader reader)
+        {
+            base.RestoreState(reader);
+            alpha = reader.Read<float>();
         }
     }
 
@@ -484,6 +510,50 @@ public sealed class LevelController : Behaviour, Widgets.IThemeSource
         {
             panel?.GameObject.GetComponent<AudioSource>()?.Play();
         }
+    }
+
+    protected override void SaveState(StateWriter writer)
+    {
+        base.SaveState(writer);
+        writer.Write(ThemeColor);
+        writer.Write(BlocksLeft);
+        writer.Write(GameOver);
+        writer.Write(soundStatus);
+        writer.Write(gameOverShown);
+        writer.Write(successShown);
+        writer.Write(won);
+        writer.Write(pauseShown);
+        writer.Write(currentLevel);
+        writer.Write(NextLevel);
+        writer.Write(ShrinkSpeed);
+        writer.WriteReference(divider);
+        writer.WriteReference(rewardedAd);
+        writer.WriteReference(rewardedRequest);
+        videoIconImage.SaveState(writer);
+        successStarImage.SaveState(writer);
+        dividerImage.SaveState(writer);
+    }
+
+    protected override void RestoreState(StateReader reader)
+    {
+        base.RestoreState(reader);
+        ThemeColor = reader.Read<Color>();
+        BlocksLeft = reader.Read<int>();
+        GameOver = reader.Read<bool>();
+        soundStatus = reader.Read<int>();
+        gameOverShown = reader.Read<bool>();
+        successShown = reader.Read<bool>();
+        won = reader.Read<bool>();
+        pauseShown = reader.Read<bool>();
+        currentLevel = reader.Read<int>();
+        NextLevel = reader.Read<int>();
+        ShrinkSpeed = reader.Read<float>();
+        divider = reader.ReadReference<GameObject>();
+        rewardedAd = reader.ReadReference<IRewardedAd>();
+        rewardedRequest = reader.ReadReference<AdRequest>();
+        videoIconImage.RestoreState(reader);
+        successStarImage.RestoreState(reader);
+        dividerImage.RestoreState(reader);
     }
 
     private Color? BallColor() => Ball?.Tint;

@@ -1,10 +1,9 @@
 namespace Veer.Game.Level;
 
 /// <summary>Slides the goal along one axis each fixed step, turning at the two sensors of its own group.</summary>
-public sealed class MovingGoalFlag : Behaviour
+public sealed class MovingGoalFlag : ShuttlingPiece
 {
     public bool AlongX;
-    public float StepSize = 0.001f;
 
     protected override void FixedUpdate()
     {
@@ -16,7 +15,7 @@ public sealed class MovingGoalFlag : Behaviour
     {
         if (other.Name == "detect" && other.Transform.Parent == Transform.Parent)
         {
-            StepSize = -StepSize;
+            TurnRound();
         }
     }
 }

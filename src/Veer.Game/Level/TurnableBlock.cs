@@ -118,6 +118,21 @@ public abstract class TurnableBlock : DirectionBlock
         Turned?.Invoke();
     }
 
+    /// <summary>
+    /// Gives the block <paramref name="stored"/> the way its set-up gives it a direction kept in the
+    /// store after a restart: the direction the shape makes of it, and the store written, with no
+    /// Turned event and no sound. The solver turns a block so in a moment it has put back, and the
+    /// run goes on as if the level had been opened with that direction kept. The arrow turns to it
+    /// in its own next frame, as it follows the block every frame, before anything is drawn; turning
+    /// it here as well would stamp its placement once more than the set-up ever does.
+    /// Meant for a block that has had its first frame (its index in the controller's list is known).
+    /// </summary>
+    internal void TakeDirectionAsIfStored(int stored)
+    {
+        Direction = RestoredDirection(stored);
+        Store();
+    }
+
     /// <summary>Where the block is on the screen (pixels, origin bottom left), for the keyboard's focus ring.</summary>
     public (Vector2 Min, Vector2 Max) ScreenBounds()
     {
@@ -133,6 +148,21 @@ public abstract class TurnableBlock : DirectionBlock
         var half = new Vector2(MathF.Abs((sprite?.Width ?? 0.6f) * scale.X), MathF.Abs((sprite?.Height ?? 0.6f) * scale.Y)) * 0.5f;
         return (camera.WorldToScreen(centre - half, engine.ScreenWidth, engine.ScreenHeight),
             camera.WorldToScreen(centre + half, engine.ScreenWidth, engine.ScreenHeight));
+    }
+
+    // Who listens to the turns changes in play too: the tutorial's hint stops listening when it goes.
+    protected override void SaveState(StateWriter writer)
+    {
+        base.SaveState(writer);
+        writer.Write(index);
+        writer.WriteReference(Turned);
+    }
+
+    protected override void RestoreState(StateReader reader)
+    {
+        base.RestoreState(reader);
+        index = reader.Read<int>();
+        Turned = reader.ReadReference<Action>();
     }
 
     /// <summary>A draw the shape makes at every set-up, used or not; it keeps the random sequence the same.</summary>

@@ -63,4 +63,16 @@ public sealed class TutorialHint : Behaviour
             Destroy(group.GameObject);
         }
     }
+
+    protected override void SaveState(StateWriter writer)
+    {
+        base.SaveState(writer);
+        writer.WriteReference(heard);
+    }
+
+    protected override void RestoreState(StateReader reader)
+    {
+        base.RestoreState(reader);
+        heard = reader.ReadReference<TurnableBlock>();
+    }
 }

@@ -24,4 +24,16 @@ public sealed class ZigzagMover : Behaviour
             body.Velocity = new Vector2(Speed * heading, body.Velocity.Y);
         }
     }
+
+    protected override void SaveState(StateWriter writer)
+    {
+        base.SaveState(writer);
+        writer.Write(heading);
+    }
+
+    protected override void RestoreState(StateReader reader)
+    {
+        base.RestoreState(reader);
+        heading = reader.Read<int>();
+    }
 }

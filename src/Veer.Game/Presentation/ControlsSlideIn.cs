@@ -1,5 +1,3 @@
-using System.Collections;
-
 namespace Veer.Game.Presentation;
 
 /// <summary>
@@ -75,10 +73,10 @@ public sealed class ControlsSlideIn : Behaviour
             star.Pivot = centre;
         }
 
-        StartCoroutine(Slide(0f, (restart, restartInitialPosition, RestartFinalPosition), (shoot, shootInitialPosition, ShootFinalPosition)));
-        StartCoroutine(Slide(0.1f, (sound, soundInitialPosition, SoundFinalPosition)));
-        StartCoroutine(Slide(0.3f, (star, starInitialPosition, StarFinalPosition)));
-        StartCoroutine(Slide(0.4f, (level, levelInitialPosition, LevelFinalPosition)));
+        StartCoroutine(new Slide(this, 0f, [(restart, restartInitialPosition, RestartFinalPosition), (shoot, shootInitialPosition, ShootFinalPosition)]));
+        StartCoroutine(new Slide(this, 0.1f, [(sound, soundInitialPosition, SoundFinalPosition)]));
+        StartCoroutine(new Slide(this, 0.3f, [(star, starInitialPosition, StarFinalPosition)]));
+        StartCoroutine(new Slide(this, 0.4f, [(level, levelInitialPosition, LevelFinalPosition)]));
     }
 
     protected override void Update()
@@ -90,18 +88,79 @@ public sealed class ControlsSlideIn : Behaviour
         }
     }
 
+    // The controls are handed over when the controller wakes, in the scene's first frame, and the
+    // places they slide from are taken at the slide's start: neither is there before that frame.
+    protected override void SaveState(StateWriter writer)
+    {
+        base.SaveState(writer);
+        writer.WriteReference(ball);
+        writer.WriteReference(restart);
+        writer.WriteReference(sound);
+        writer.WriteReference(star);
+        writer.WriteReference(level);
+        writer.WriteReference(shoot);
+        writer.Write(restartInitialPosition);
+        writer.Write(soundInitialPosition);
+        writer.Write(starInitialPosition);
+        writer.Write(levelInitialPosition);
+        writer.Write(shootInitialPosition);
+        levelText.SaveState(writer);
+    }
+
+    protected override void RestoreState(StateReader reader)
+    {
+        base.RestoreState(reader);
+        ball = reader.ReadReference<Level.Ball>();
+        restart = reader.ReadReference<RectTransform>();
+        sound = reader.ReadReference<RectTransform>();
+        star = reader.ReadReference<RectTransform>();
+        level = reader.ReadReference<RectTransform>();
+        shoot = reader.ReadReference<RectTransform>();
+        restartInitialPosition = reader.Read<Vector3>();
+        soundInitialPosition = reader.Read<Vector3>();
+        starInitialPosition = reader.Read<Vector3>();
+        levelInitialPosition = reader.Read<Vector3>();
+        shootInitialPosition = reader.Read<Vector3>();
+        levelText.RestoreState(reader);
+    }
+
     private static Vector3 Record(RectTransform? control) =>
         control is null ? Vector3.Zero : new Vector3(control.AnchoredPosition, 0f);
 
-    private IEnumerator Slide(float delay, params (RectTransform? Control, Vector3 Start, Vector3 End)[] moves)
+    /// <summary>
+    /// After <c>delay</c> seconds of game time, moves each control from its start to its end along
+    /// <see cref="SlideCurve"/> in <see cref="time"/> seconds, a step a frame; a control destroyed
+    /// meanwhile is left alone.
+    /// </summary>
+    internal sealed class Slide(ControlsSlideIn owner, float delay, (RectTransform? Control, Vector3 Start, Vector3 End)[] moves) : SteppedRoutine
     {
-        yield return new WaitForSeconds(delay);
-        var i = 0f;
-        var rate = 1f / time;
-        while (true)
+        private const int Waiting = 0;
+        private const int FirstMove = 1;
+        private const int Moving = 2;
+        private const int Done = 3;
+        private float progress;
+        private float rate;
+
+        public override bool MoveNext()
         {
-            i += rate * Time.DeltaTime;
-            var t = Math.Clamp(SlideCurve.Evaluate(i), 0f, 1f);
+            switch (Step)
+            {
+                case Waiting:
+                    Step = FirstMove;
+                    Current = new WaitForSeconds(delay);
+                    return true;
+                case FirstMove:
+                    progress = 0f;
+                    rate = 1f / owner.time;
+                    break;
+                case Moving when progress < 1f:
+                    break;
+                default:
+                    Step = Done;
+                    return false;
+            }
+            progress += rate * Time.DeltaTime;
+            var t = Math.Clamp(owner.SlideCurve.Evaluate(progress), 0f, 1f);
             foreach (var (control, start, end) in moves)
             {
                 if (control is not null && !control.IsDestroyed)
@@ -109,11 +168,23 @@ public sealed class ControlsSlideIn : Behaviour
                     control.AnchoredPosition = new Vector2(start.X + (end.X - start.X) * t, start.Y + (end.Y - start.Y) * t);
                 }
             }
-            yield return null;
-            if (i >= 1f)
-            {
-                yield break;
-            }
+            Step = Moving;
+            Current = null;
+            return true;
+        }
+
+        public override void SaveState(StateWriter writer)
+        {
+            base.SaveState(writer);
+            writer.Write(progress);
+            writer.Write(rate);
+        }
+
+        public override void RestoreState(StateReader reader)
+        {
+            base.RestoreState(reader);
+            progress = reader.Read<float>();
+            rate = reader.Read<float>();
         }
     }
 }

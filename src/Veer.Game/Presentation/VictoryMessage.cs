@@ -1,12 +1,11 @@
 namespace Veer.Game.Presentation;
 
 /// <summary>The win panel's second line: one of three praises; after the last level, the announcement of more levels.</summary>
-public sealed class VictoryMessage : Behaviour
+public sealed class VictoryMessage : DrawnCaption
 {
     private string s1 = "You are the best!!!";
     private string s2 = "You are the champion!!!";
     private string s3 = "You are too Good!!!";
-    private int drawn;
 
     public const string LastLevelMessage = "More levels coming soon \n If you like our Game \n please RATE & SHARE \n to support us.";
 
@@ -19,7 +18,7 @@ public sealed class VictoryMessage : Behaviour
     /// <summary>The level's controller, which knows the next level; handed over by the level builder.</summary>
     public Level.LevelController? Controller { get; set; }
 
-    protected override void Start() => drawn = Random.Range(0, 3);
+    protected override int LineCount => 3;
 
     protected override void Update()
     {
@@ -40,7 +39,7 @@ public sealed class VictoryMessage : Behaviour
         var own = GetComponent<Text>();
         if (own is not null)
         {
-            own.Value = drawn switch { 0 => s1, 1 => s2, _ => s3 };
+            own.Value = Drawn switch { 0 => s1, 1 => s2, _ => s3 };
         }
     }
 }

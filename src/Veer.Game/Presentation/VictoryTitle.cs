@@ -1,7 +1,7 @@
 namespace Veer.Game.Presentation;
 
 /// <summary>The win panel's title: one praise drawn when the panel first shows; "THANK YOU" after the last level.</summary>
-public sealed class VictoryTitle : Behaviour
+public sealed class VictoryTitle : DrawnCaption
 {
     private string s1 = "Yureka!!";
     private string s2 = "Awesome!!";
@@ -9,12 +9,11 @@ public sealed class VictoryTitle : Behaviour
     private string s4 = "Fabulous!!";
     private string s5 = "Hoorah!!";
     private string s6 = "Excellent!!";
-    private int drawn;
 
     /// <summary>The level's controller, which knows the next level; handed over by the level builder.</summary>
     public Level.LevelController? Controller { get; set; }
 
-    protected override void Start() => drawn = Random.Range(0, 6);
+    protected override int LineCount => 6;
 
     protected override void Update()
     {
@@ -34,7 +33,7 @@ public sealed class VictoryTitle : Behaviour
         var own = GetComponent<Text>();
         if (own is not null)
         {
-            own.Value = drawn switch { 0 => s1, 1 => s2, 2 => s3, 3 => s4, 4 => s5, _ => s6 };
+            own.Value = Drawn switch { 0 => s1, 1 => s2, 2 => s3, 3 => s4, 4 => s5, _ => s6 };
         }
     }
 }

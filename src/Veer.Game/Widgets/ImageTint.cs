@@ -13,4 +13,8 @@ public sealed class ImageTint : ThemeTint
             element.Color = colour;
         }
     }
+
+    protected override void SaveElement(StateWriter writer) => image.SaveState(writer);
+
+    protected override void RestoreElement(StateReader reader) => image.RestoreState(reader);
 }

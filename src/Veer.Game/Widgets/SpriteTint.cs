@@ -13,4 +13,8 @@ public sealed class SpriteTint : ThemeTint
             element.Color = colour;
         }
     }
+
+    protected override void SaveElement(StateWriter writer) => sprite.SaveState(writer);
+
+    protected override void RestoreElement(StateReader reader) => sprite.RestoreState(reader);
 }

@@ -13,4 +13,8 @@ public sealed class TextTint : ThemeTint
             element.Color = colour;
         }
     }
+
+    protected override void SaveElement(StateWriter writer) => text.SaveState(writer);
+
+    protected override void RestoreElement(StateReader reader) => text.RestoreState(reader);
 }

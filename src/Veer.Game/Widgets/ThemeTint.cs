@@ -16,6 +16,23 @@ public abstract class ThemeTint : Behaviour
 
     protected abstract void Paint(Color colour);
 
+    // Each tint keeps the element it found for the next frame: a saved moment holds which one.
+    protected override void SaveState(StateWriter writer)
+    {
+        base.SaveState(writer);
+        SaveElement(writer);
+    }
+
+    protected override void RestoreState(StateReader reader)
+    {
+        base.RestoreState(reader);
+        RestoreElement(reader);
+    }
+
+    protected abstract void SaveElement(StateWriter writer);
+
+    protected abstract void RestoreElement(StateReader reader);
+
     private void Apply()
     {
         if (Theme is not null)

@@ -1,4 +1,5 @@
 using Veer.Platform.Objects;
+using Veer.Platform.State;
 
 namespace Veer.Platform.Audio;
 
@@ -96,6 +97,31 @@ public sealed class AudioSource : Component
         {
             oneShots.Add(shotVoice);
         }
+    }
+
+    // The voices' handles come back with the device's voices, which the engine puts back with it.
+    protected internal override void SaveState(StateWriter writer)
+    {
+        base.SaveState(writer);
+        writer.WriteValues(oneShots);
+        writer.Write(voice);
+        writer.Write(voiceLoops);
+        writer.Write(volume);
+        writer.WriteReference(Clip);
+        writer.WriteReference(Variants);
+        writer.Write(Loop);
+    }
+
+    protected internal override void RestoreState(StateReader reader)
+    {
+        base.RestoreState(reader);
+        reader.ReadValues(oneShots);
+        voice = reader.Read<int>();
+        voiceLoops = reader.Read<bool>();
+        volume = reader.Read<float>();
+        Clip = reader.ReadReference<AudioClip>();
+        Variants = reader.ReadReference<ClipVariants>();
+        Loop = reader.Read<bool>();
     }
 
     internal override void OnDetached()

@@ -1,4 +1,5 @@
 using Veer.Platform.Services;
+using Veer.Platform.State;
 
 namespace Veer.Platform.Audio;
 
@@ -7,7 +8,7 @@ namespace Veer.Platform.Audio;
 /// row. The stream is not the game's: drawing here must not move what the game draws, or a replay
 /// of the same seed would play out differently whenever a sound was heard.
 /// </summary>
-public sealed class ClipVariants
+public sealed class ClipVariants : IKeepsState
 {
     private readonly AudioClip[] clips;
     private readonly GameRandom random;
@@ -20,6 +21,19 @@ public sealed class ClipVariants
         ArgumentOutOfRangeException.ThrowIfZero(clips.Count);
         this.clips = clips.ToArray();
         this.random = random;
+    }
+
+    /// <summary>Writes the take last played and the place in its stream, so the next take after a restore is the one that came next then.</summary>
+    public void SaveState(StateWriter writer)
+    {
+        writer.Write(last);
+        random.SaveState(writer);
+    }
+
+    public void RestoreState(StateReader reader)
+    {
+        last = reader.Read<int>();
+        random.RestoreState(reader);
     }
 
     /// <summary>The next take: any but the one before.</summary>

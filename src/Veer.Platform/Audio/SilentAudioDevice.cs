@@ -1,3 +1,5 @@
+using Veer.Platform.State;
+
 namespace Veer.Platform.Audio;
 
 /// <summary>
@@ -5,14 +7,17 @@ namespace Veer.Platform.Audio;
 /// voice sounds for its clip's length of the real frame time given to <see cref="Update"/>, a
 /// looping voice until it is stopped.
 /// </summary>
-public sealed class SilentAudioDevice : IAudioDevice
+public sealed class SilentAudioDevice : IAudioDevice, IKeepsState
 {
     // Frame times are floats summed over many frames; a voice whose time is up to this close is over,
     // so that sixty frames of 1/60 s end a one-second clip rather than leaving it a frame longer.
     private const double Tolerance = 1e-6;
 
     private readonly object gate = new();
-    private readonly Dictionary<int, Voice> voices = new();
+    // The sounding voices by handle, lowest first: handles only grow, so a new voice goes at the
+    // end. A list rather than a table, so that a saved moment puts it back exactly as it was;
+    // a level sounds a handful of voices at once.
+    private readonly List<Voice> voices = new();
     private int lastHandle;
 
     // How many of the voices end by themselves (are not looping).
@@ -42,7 +47,7 @@ public sealed class SilentAudioDevice : IAudioDevice
             // real one, so the caller can ask after it like any other.
             if (loop || clip.Length > Tolerance)
             {
-                voices[handle] = new Voice(loop, clip.Length, Clamp(volume));
+                voices.Add(new Voice(handle, loop, clip.Length, Clamp(volume)));
                 timed += loop ? 0 : 1;
             }
             return handle;
@@ -53,10 +58,16 @@ public sealed class SilentAudioDevice : IAudioDevice
     {
         lock (gate)
         {
-            if (voices.Remove(voice, out var v) && !v.Loop)
+            var at = IndexOf(voice);
+            if (at < 0)
+            {
+                return;
+            }
+            if (!voices[at].Loop)
             {
                 timed--;
             }
+            voices.RemoveAt(at);
         }
     }
 
@@ -64,7 +75,7 @@ public sealed class SilentAudioDevice : IAudioDevice
     {
         lock (gate)
         {
-            return voices.ContainsKey(voice);
+            return IndexOf(voice) >= 0;
         }
     }
 
@@ -73,7 +84,8 @@ public sealed class SilentAudioDevice : IAudioDevice
     {
         lock (gate)
         {
-            return voices.TryGetValue(voice, out var v) ? v.Volume : null;
+            var at = IndexOf(voice);
+            return at >= 0 ? voices[at].Volume : null;
         }
     }
 
@@ -81,9 +93,10 @@ public sealed class SilentAudioDevice : IAudioDevice
     {
         lock (gate)
         {
-            if (voices.TryGetValue(voice, out var v))
+            var at = IndexOf(voice);
+            if (at >= 0)
             {
-                v.Volume = Clamp(volume);
+                voices[at].Volume = Clamp(volume);
             }
         }
     }
@@ -101,19 +114,58 @@ public sealed class SilentAudioDevice : IAudioDevice
             {
                 return;
             }
-            // Removing while walking is allowed for a dictionary and needs no list of the ended.
-            foreach (var (handle, v) in voices)
+            var write = 0;
+            for (var read = 0; read < voices.Count; read++)
             {
-                if (v.Loop)
+                var v = voices[read];
+                if (!v.Loop)
                 {
-                    continue;
+                    v.Remaining -= realDeltaSeconds;
+                    if (v.Remaining <= Tolerance)
+                    {
+                        timed--;
+                        continue;
+                    }
                 }
-                v.Remaining -= realDeltaSeconds;
-                if (v.Remaining <= Tolerance)
-                {
-                    voices.Remove(handle);
-                    timed--;
-                }
+                voices[write++] = v;
+            }
+            voices.RemoveRange(write, voices.Count - write);
+        }
+    }
+
+    /// <summary>Writes the voices sounding, each with its time left and volume, and the handles given so far.</summary>
+    public void SaveState(StateWriter writer)
+    {
+        lock (gate)
+        {
+            writer.Write(lastHandle);
+            writer.Write(timed);
+            writer.Write(disposed);
+            writer.Write(voices.Count);
+            foreach (var v in voices)
+            {
+                writer.WriteReference(v);
+                writer.Write(v.Remaining);
+                writer.Write(v.Volume);
+            }
+        }
+    }
+
+    public void RestoreState(StateReader reader)
+    {
+        lock (gate)
+        {
+            lastHandle = reader.Read<int>();
+            timed = reader.Read<int>();
+            disposed = reader.Read<bool>();
+            var count = reader.Read<int>();
+            voices.Clear();
+            for (var i = 0; i < count; i++)
+            {
+                var v = reader.ReadReference<Voice>()!;
+                v.Remaining = reader.Read<double>();
+                v.Volume = reader.Read<float>();
+                voices.Add(v);
             }
         }
     }
@@ -130,14 +182,42 @@ public sealed class SilentAudioDevice : IAudioDevice
 
     private static float Clamp(float volume) => float.IsFinite(volume) ? Math.Clamp(volume, 0f, 1f) : 0f;
 
+    /// <summary>Where the voice of <paramref name="handle"/> sits in the list, or a negative number when it is not sounding.</summary>
+    private int IndexOf(int handle)
+    {
+        var low = 0;
+        var high = voices.Count - 1;
+        while (low <= high)
+        {
+            var middle = (low + high) >>> 1;
+            var at = voices[middle].Handle;
+            if (at == handle)
+            {
+                return middle;
+            }
+            if (at < handle)
+            {
+                low = middle + 1;
+            }
+            else
+            {
+                high = middle - 1;
+            }
+        }
+        return -1;
+    }
+
     private sealed class Voice
     {
-        public Voice(bool loop, double length, float volume)
+        public Voice(int handle, bool loop, double length, float volume)
         {
+            Handle = handle;
             Loop = loop;
             Remaining = length;
             Volume = volume;
         }
+
+        public int Handle { get; }
 
         public bool Loop { get; }
 

@@ -2,6 +2,7 @@ using System.Collections;
 using System.Diagnostics.CodeAnalysis;
 using Veer.Platform.Physics;
 using Veer.Platform.Services;
+using Veer.Platform.State;
 using Veer.Platform.Timing;
 
 namespace Veer.Platform.Objects;
@@ -62,6 +63,25 @@ public abstract class Behaviour : Component
 
     /// <summary>Active, enabled and not destroyed: the per-frame moments run.</summary>
     public bool IsActiveAndEnabled => Enabled && !IsDestroyed && GameObject.ActiveInHierarchy;
+
+    // Enabled is put back as a field: setting it would tell the engine of a change that is not one.
+    protected internal override void SaveState(StateWriter writer)
+    {
+        base.SaveState(writer);
+        writer.Write(Awoken);
+        writer.Write(Started);
+        writer.Write(StartEligibleFrame);
+        writer.Write(enabled);
+    }
+
+    protected internal override void RestoreState(StateReader reader)
+    {
+        base.RestoreState(reader);
+        Awoken = reader.Read<bool>();
+        Started = reader.Read<bool>();
+        StartEligibleFrame = reader.Read<long>();
+        enabled = reader.Read<bool>();
+    }
 
     /// <summary>The engine's seedable random source.</summary>
     protected GameRandom Random => Engine.Random;

@@ -1,4 +1,5 @@
 using System.Runtime.CompilerServices;
+using Veer.Platform.State;
 
 namespace Veer.Platform.Objects;
 
@@ -24,6 +25,24 @@ public struct CachedComponent<T> where T : class
             return Unsafe.As<T>(found);
         }
         return Search(gameObject);
+    }
+
+    /// <summary>
+    /// Writes what was found, so that a component put back to a moment holds the same answer
+    /// rather than none: emptied instead, it would answer the same, but would not be the same state.
+    /// </summary>
+    public readonly void SaveState(StateWriter writer)
+    {
+        ArgumentNullException.ThrowIfNull(writer);
+        writer.WriteReference(owner);
+        writer.WriteReference(found);
+    }
+
+    public void RestoreState(StateReader reader)
+    {
+        ArgumentNullException.ThrowIfNull(reader);
+        owner = reader.ReadReference<GameObject>();
+        found = reader.ReadReference<Component>();
     }
 
     private T? Search(GameObject gameObject)

@@ -43,6 +43,38 @@ public abstract class Component
     {
     }
 
+    /// <summary>
+    /// Writes what of this component changes while its scene runs, so the engine can later put the
+    /// scene back to this moment in place (the solver's branches go on from their parent's moment
+    /// instead of playing it again). An override writes its own fields after calling the base, and
+    /// <see cref="RestoreState"/> reads them back in the same order; fields set once at build and
+    /// never changed need not be written.
+    /// </summary>
+    protected internal virtual void SaveState(State.StateWriter writer)
+    {
+    }
+
+    /// <summary>Reads back, in place and without calling any moment, what <see cref="SaveState"/> wrote.</summary>
+    protected internal virtual void RestoreState(State.StateReader reader)
+    {
+    }
+
+    // The flags every component has are written here, apart from the overrides, so that a
+    // component's own save cannot leave them out.
+    internal void SaveComponent(State.StateWriter writer)
+    {
+        writer.Write(IsDestroyRequested);
+        writer.Write(IsDestroyed);
+        SaveState(writer);
+    }
+
+    internal void RestoreComponent(State.StateReader reader)
+    {
+        IsDestroyRequested = reader.Read<bool>();
+        IsDestroyed = reader.Read<bool>();
+        RestoreState(reader);
+    }
+
     public static void Destroy(GameObject? target) => GameObject.Destroy(target);
 
     /// <summary>Asks for one component to be removed at the end of the frame.</summary>

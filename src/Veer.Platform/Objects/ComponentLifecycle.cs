@@ -1,4 +1,5 @@
 using Veer.Platform.Physics;
+using Veer.Platform.State;
 
 namespace Veer.Platform.Objects;
 
@@ -141,6 +142,38 @@ internal sealed class ComponentLifecycle(Engine engine)
                 i++;
             }
         }
+    }
+
+    // Only between frames: nothing is being built, so the construction depth is 0 and the list
+    // of awakes to come is empty; both are written all the same, as the engine refuses otherwise.
+    public void SaveState(StateWriter writer)
+    {
+        writer.WriteReferences(behaviours);
+        writer.WriteReferences(updaters);
+        writer.WriteReferences(fixedUpdaters);
+        writer.WriteReferences(guiDrawers);
+        writer.WriteReferences(unstarted);
+        writer.WriteReferences(pendingAwake);
+        writer.Write(constructionDepth);
+        writer.Write(startsMayHaveChanged);
+        writer.Write(nextWaitedFrame);
+        writer.Write(holdsDestroyed);
+        writer.Write(BuildingScene);
+    }
+
+    public void RestoreState(StateReader reader)
+    {
+        reader.ReadReferences(behaviours);
+        reader.ReadReferences(updaters);
+        reader.ReadReferences(fixedUpdaters);
+        reader.ReadReferences(guiDrawers);
+        reader.ReadReferences(unstarted);
+        reader.ReadReferences(pendingAwake);
+        constructionDepth = reader.Read<int>();
+        startsMayHaveChanged = reader.Read<bool>();
+        nextWaitedFrame = reader.Read<long>();
+        holdsDestroyed = reader.Read<bool>();
+        BuildingScene = reader.Read<bool>();
     }
 
     /// <summary>A behaviour was enabled: it may start at the next look.</summary>

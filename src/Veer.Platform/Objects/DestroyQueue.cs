@@ -1,3 +1,5 @@
+using Veer.Platform.State;
+
 namespace Veer.Platform.Objects;
 
 /// <summary>
@@ -30,6 +32,20 @@ internal sealed class DestroyQueue(ComponentLifecycle lifecycle)
         }
         component.IsDestroyRequested = true;
         components.Add(component);
+    }
+
+    // Destroys asked for between frames wait here for the end of the next one; the children
+    // being destroyed are only held during a destroy, never between frames.
+    public void SaveState(StateWriter writer)
+    {
+        writer.WriteReferences(objects);
+        writer.WriteReferences(components);
+    }
+
+    public void RestoreState(StateReader reader)
+    {
+        reader.ReadReferences(objects);
+        reader.ReadReferences(components);
     }
 
     /// <summary>Does every destroy asked for; OnDestroy may ask for more, and they are done in the same pass.</summary>

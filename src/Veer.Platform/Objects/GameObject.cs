@@ -1,4 +1,5 @@
 using System.Numerics;
+using Veer.Platform.State;
 
 namespace Veer.Platform.Objects;
 
@@ -137,6 +138,35 @@ public sealed class GameObject
     }
 
     internal void RemoveComponent(Component component) => components.Remove(component);
+
+    /// <summary>Writes the object's flags and name, its list of components and then each component.</summary>
+    internal void SaveState(StateWriter writer)
+    {
+        writer.WriteReference(Name);
+        writer.Write(activeSelf);
+        writer.Write(activeInHierarchy);
+        writer.Write(IsDestroyRequested);
+        writer.Write(IsDestroyed);
+        writer.WriteReferences(components);
+        for (var i = 0; i < components.Count; i++)
+        {
+            components[i].SaveComponent(writer);
+        }
+    }
+
+    internal void RestoreState(StateReader reader)
+    {
+        Name = reader.ReadReference<string>()!;
+        activeSelf = reader.Read<bool>();
+        activeInHierarchy = reader.Read<bool>();
+        IsDestroyRequested = reader.Read<bool>();
+        IsDestroyed = reader.Read<bool>();
+        reader.ReadReferences(components);
+        for (var i = 0; i < components.Count; i++)
+        {
+            components[i].RestoreComponent(reader);
+        }
+    }
 
     /// <summary>Takes the flag and the parent's again, and passes a change on down: the object changed its flag or its parent.</summary>
     internal void RefreshActiveInHierarchy()

@@ -1,3 +1,5 @@
+using Veer.Platform.State;
+
 namespace Veer.Platform.Objects;
 
 /// <summary>The objects of one loaded scene, in creation order, with the scene's name and build index.</summary>
@@ -95,6 +97,32 @@ public sealed class Scene
     {
         objects.Clear();
         holdsDestroyed = false;
+    }
+
+    /// <summary>
+    /// Writes the scene's list of objects as it stands, the destroyed ones not yet let go
+    /// included, and then every object in it: an object destroyed later comes back with the list.
+    /// </summary>
+    internal void SaveState(StateWriter writer)
+    {
+        writer.Write(holdsDestroyed);
+        writer.Write(IsUnloaded);
+        writer.WriteReferences(objects);
+        for (var i = 0; i < objects.Count; i++)
+        {
+            objects[i].SaveState(writer);
+        }
+    }
+
+    internal void RestoreState(StateReader reader)
+    {
+        holdsDestroyed = reader.Read<bool>();
+        IsUnloaded = reader.Read<bool>();
+        reader.ReadReferences(objects);
+        for (var i = 0; i < objects.Count; i++)
+        {
+            objects[i].RestoreState(reader);
+        }
     }
 
     private void DropDestroyed()

@@ -1,3 +1,5 @@
+using Veer.Platform.State;
+
 namespace Veer.Platform.Objects;
 
 /// <summary>
@@ -40,6 +42,18 @@ internal sealed class SceneLoader(Engine engine, ComponentLifecycle lifecycle, D
             return;
         }
         Ask(name, builder, buildIndex);
+    }
+
+    /// <summary>
+    /// The engine saves only with no load pending and nothing under construction, so only the
+    /// frame of the last ask is written; put back, a load asked for since is forgotten.
+    /// </summary>
+    public void SaveState(StateWriter writer) => writer.Write(askedInFrame);
+
+    public void RestoreState(StateReader reader)
+    {
+        askedInFrame = reader.Read<long>();
+        pending = null;
     }
 
     public void BuildPending()

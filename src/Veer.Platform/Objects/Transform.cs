@@ -1,4 +1,5 @@
 using System.Numerics;
+using Veer.Platform.State;
 
 namespace Veer.Platform.Objects;
 
@@ -190,6 +191,41 @@ public class Transform : Component
             }
             current = next;
             path = path[(slash + 1)..];
+        }
+    }
+
+    /// <summary>
+    /// Writes the placement with its <see cref="Version"/> as it stands (the caches taken from the
+    /// versions stay good), the parent, and the list of children itself as well as what is in it:
+    /// a transform that had none shares the empty list with every other, and must again.
+    /// </summary>
+    protected internal override void SaveState(StateWriter writer)
+    {
+        base.SaveState(writer);
+        writer.Write(localPosition);
+        writer.Write(localEulerAngles);
+        writer.Write(localScale);
+        writer.Write(Version);
+        writer.WriteReference(Parent);
+        writer.WriteReference(children);
+        if (children != noChildren)
+        {
+            writer.WriteReferences(children);
+        }
+    }
+
+    protected internal override void RestoreState(StateReader reader)
+    {
+        base.RestoreState(reader);
+        localPosition = reader.Read<Vector3>();
+        localEulerAngles = reader.Read<Vector3>();
+        localScale = reader.Read<Vector3>();
+        Version = reader.Read<int>();
+        Parent = reader.ReadReference<Transform>();
+        children = reader.ReadReference<List<Transform>>()!;
+        if (children != noChildren)
+        {
+            reader.ReadReferences(children);
         }
     }
 

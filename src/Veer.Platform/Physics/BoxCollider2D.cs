@@ -1,4 +1,5 @@
 using System.Numerics;
+using Veer.Platform.State;
 
 namespace Veer.Platform.Physics;
 
@@ -42,4 +43,18 @@ public sealed class BoxCollider2D : Collider2D
     }
 
     internal override bool ContainsPlaced(Vector2 worldPoint) => shape.Contains(worldPoint);
+
+    protected internal override void SaveState(StateWriter writer)
+    {
+        base.SaveState(writer);
+        writer.Write(size);
+        shape.SaveState(writer);
+    }
+
+    protected internal override void RestoreState(StateReader reader)
+    {
+        base.RestoreState(reader);
+        size = reader.Read<Vector2>();
+        shape.RestoreState(reader);
+    }
 }

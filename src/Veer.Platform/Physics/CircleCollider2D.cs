@@ -1,4 +1,5 @@
 using System.Numerics;
+using Veer.Platform.State;
 
 namespace Veer.Platform.Physics;
 
@@ -48,4 +49,20 @@ public sealed class CircleCollider2D : Collider2D
 
     internal override bool ContainsPlaced(Vector2 worldPoint) =>
         Vector2.DistanceSquared(worldPoint, WorldCenter) <= WorldRadius * WorldRadius;
+
+    protected internal override void SaveState(StateWriter writer)
+    {
+        base.SaveState(writer);
+        writer.Write(radius);
+        writer.Write(WorldCenter);
+        writer.Write(WorldRadius);
+    }
+
+    protected internal override void RestoreState(StateReader reader)
+    {
+        base.RestoreState(reader);
+        radius = reader.Read<float>();
+        WorldCenter = reader.Read<Vector2>();
+        WorldRadius = reader.Read<float>();
+    }
 }

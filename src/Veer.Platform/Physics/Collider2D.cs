@@ -1,5 +1,6 @@
 using System.Numerics;
 using Veer.Platform.Objects;
+using Veer.Platform.State;
 
 namespace Veer.Platform.Physics;
 
@@ -146,6 +147,48 @@ public abstract class Collider2D : Component
     }
 
     internal abstract ShapeState PlaceShape(in Placement placement);
+
+    // The placement caches go with the rest: restored with the transforms' versions they were
+    // taken from, they answer as they would have at the saved moment.
+    protected internal override void SaveState(StateWriter writer)
+    {
+        base.SaveState(writer);
+        writer.Write(enabled);
+        writer.Write(offset);
+        writer.Write(state);
+        writer.Write(placedFrom);
+        writer.Write(placedChain);
+        writer.Write(placed);
+        writer.Write(IsTrigger);
+        writer.Write(RegistrationOrder);
+        writer.Write(IsRegistered);
+        writer.Write(EnableCount);
+        writer.Write(WorldMin);
+        writer.Write(WorldMax);
+        writer.Write(SweepKey);
+        writer.Write(ShapeVersion);
+        writer.Write(StillThisStep);
+    }
+
+    protected internal override void RestoreState(StateReader reader)
+    {
+        base.RestoreState(reader);
+        enabled = reader.Read<bool>();
+        offset = reader.Read<Vector2>();
+        state = reader.Read<ShapeState>();
+        placedFrom = reader.Read<Placement>();
+        placedChain = reader.Read<ChainVersions>();
+        placed = reader.Read<bool>();
+        IsTrigger = reader.Read<bool>();
+        RegistrationOrder = reader.Read<int>();
+        IsRegistered = reader.Read<bool>();
+        EnableCount = reader.Read<int>();
+        WorldMin = reader.Read<Vector2>();
+        WorldMax = reader.Read<Vector2>();
+        SweepKey = reader.Read<float>();
+        ShapeVersion = reader.Read<int>();
+        StillThisStep = reader.Read<bool>();
+    }
 
     /// <summary>The local shape changed: the next placement builds the world shape afresh.</summary>
     private protected void ShapeChanged() => placed = false;

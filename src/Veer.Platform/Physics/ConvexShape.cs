@@ -1,4 +1,5 @@
 using System.Numerics;
+using Veer.Platform.State;
 
 namespace Veer.Platform.Physics;
 
@@ -158,6 +159,47 @@ internal sealed class ConvexShape
             var d = Vector2.Dot(axis, vertices[i]);
             min = MathF.Min(min, d);
             max = MathF.Max(max, d);
+        }
+    }
+
+    /// <summary>
+    /// Every vertex and normal of the buffers, not only the first <see cref="Count"/>: a shape
+    /// found not to be a number keeps the normals of the one before, and a later one that is
+    /// reads them again.
+    /// </summary>
+    public void SaveState(StateWriter writer)
+    {
+        writer.WriteReference(vertices);
+        writer.WriteReference(normals);
+        writer.Write(Count);
+        writer.Write(AxisCount);
+        writer.Write(Min);
+        writer.Write(Max);
+        foreach (var v in vertices)
+        {
+            writer.Write(v);
+        }
+        foreach (var n in normals)
+        {
+            writer.Write(n);
+        }
+    }
+
+    public void RestoreState(StateReader reader)
+    {
+        vertices = reader.ReadReference<Vector2[]>()!;
+        normals = reader.ReadReference<Vector2[]>()!;
+        Count = reader.Read<int>();
+        AxisCount = reader.Read<int>();
+        Min = reader.Read<Vector2>();
+        Max = reader.Read<Vector2>();
+        for (var i = 0; i < vertices.Length; i++)
+        {
+            vertices[i] = reader.Read<Vector2>();
+        }
+        for (var i = 0; i < normals.Length; i++)
+        {
+            normals[i] = reader.Read<Vector2>();
         }
     }
 

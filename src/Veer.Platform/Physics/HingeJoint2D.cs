@@ -1,5 +1,6 @@
 using System.Numerics;
 using Veer.Platform.Objects;
+using Veer.Platform.State;
 
 namespace Veer.Platform.Physics;
 
@@ -127,6 +128,47 @@ public sealed class HingeJoint2D : Component
         t.Position = new Vector3(pivot.X + dx * cos - dy * sin, pivot.Y + dx * sin + dy * cos, position.Z);
         var angles = t.EulerAngles;
         t.EulerAngles = angles with { Z = angles.Z + degrees };
+    }
+
+    // The pivot and the step's turn are kept with the versions and the angle they were worked out
+    // from, so restored together they are as good as at the saved moment.
+    protected internal override void SaveState(StateWriter writer)
+    {
+        base.SaveState(writer);
+        writer.Write(Enabled);
+        writer.WriteReference(connectedBody);
+        writer.Write(anchor);
+        writer.Write(UseMotor);
+        writer.Write(motor);
+        writer.Write(referenceAngle.HasValue);
+        writer.Write(referenceAngle.GetValueOrDefault());
+        writer.Write(pivotChain);
+        writer.Write(pivot);
+        writer.Write(pivotKnown);
+        writer.Write(stepRadians);
+        writer.Write(stepTurn);
+        writer.Write(stepTurnKnown);
+        writer.Write(IsRegistered);
+    }
+
+    protected internal override void RestoreState(StateReader reader)
+    {
+        base.RestoreState(reader);
+        Enabled = reader.Read<bool>();
+        connectedBody = reader.ReadReference<Rigidbody2D>();
+        anchor = reader.Read<Vector2>();
+        UseMotor = reader.Read<bool>();
+        motor = reader.Read<JointMotor2D>();
+        var hasReference = reader.Read<bool>();
+        var reference = reader.Read<float>();
+        referenceAngle = hasReference ? reference : null;
+        pivotChain = reader.Read<ChainVersions>();
+        pivot = reader.Read<Vector2>();
+        pivotKnown = reader.Read<bool>();
+        stepRadians = reader.Read<float>();
+        stepTurn = reader.Read<(float Sin, float Cos)>();
+        stepTurnKnown = reader.Read<bool>();
+        IsRegistered = reader.Read<bool>();
     }
 
     internal override void OnAttached() => Engine.Physics.Register(this);

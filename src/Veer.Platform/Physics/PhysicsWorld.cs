@@ -2,6 +2,7 @@ using System.Numerics;
 using System.Runtime.InteropServices;
 using Veer.Platform.Objects;
 using Veer.Platform.Rendering;
+using Veer.Platform.State;
 
 namespace Veer.Platform.Physics;
 
@@ -21,7 +22,7 @@ namespace Veer.Platform.Physics;
 /// colliders whose x spans meet are compared. The steady step allocates nothing.
 /// </para>
 /// </summary>
-public sealed class PhysicsWorld
+public sealed class PhysicsWorld : IKeepsState
 {
     private readonly Engine engine;
     private readonly List<Collider2D> colliders = new();
@@ -125,6 +126,60 @@ public sealed class PhysicsWorld
         {
             joint.IsRegistered = false;
             joints.Remove(joint);
+        }
+    }
+
+    /// <summary>
+    /// Writes the lists in their order (the sweep's order is what the next sort starts from, and
+    /// registration order decides ties), both contact sets with the entries in their order, the
+    /// numbering and the still pairs' answers.
+    /// </summary>
+    public void SaveState(StateWriter writer)
+    {
+        if (starts.Count != 0)
+        {
+            throw new InvalidOperationException("The physics world is telling contacts: it can be saved only between steps.");
+        }
+        writer.WriteReferences(colliders);
+        writer.WriteReferences(sweep);
+        writer.WriteReferences(bodies);
+        writer.WriteReferences(joints);
+        WritePairs(writer, overlapping);
+        WritePairs(writer, overlappingNow);
+        writer.Write(registrations);
+        stillPairs.SaveState(writer);
+    }
+
+    public void RestoreState(StateReader reader)
+    {
+        reader.ReadReferences(colliders);
+        reader.ReadReferences(sweep);
+        reader.ReadReferences(bodies);
+        reader.ReadReferences(joints);
+        ReadPairs(reader, overlapping);
+        ReadPairs(reader, overlappingNow);
+        registrations = reader.Read<int>();
+        stillPairs.RestoreState(reader);
+    }
+
+    private static void WritePairs(StateWriter writer, HashSet<ContactPair> pairs)
+    {
+        writer.Write(pairs.Count);
+        foreach (var pair in pairs)
+        {
+            writer.Write(pair);
+        }
+    }
+
+    // The sets are only ever cleared and added to, never taken from, so added afresh in the
+    // saved order they come back in that order and go on taking entries as they would have.
+    private static void ReadPairs(StateReader reader, HashSet<ContactPair> into)
+    {
+        into.Clear();
+        var count = reader.Read<int>();
+        for (var i = 0; i < count; i++)
+        {
+            into.Add(reader.Read<ContactPair>());
         }
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Veer.Platform.State;
 
 namespace Veer.Platform.Physics;
 
@@ -44,6 +45,21 @@ public sealed class PolygonCollider2D : Collider2D
     }
 
     internal override bool ContainsPlaced(Vector2 worldPoint) => shape.Contains(worldPoint);
+
+    // The points are a copy of the polygon's own, never changed in place: the array is enough.
+    protected internal override void SaveState(StateWriter writer)
+    {
+        base.SaveState(writer);
+        writer.WriteReference(points);
+        shape.SaveState(writer);
+    }
+
+    protected internal override void RestoreState(StateReader reader)
+    {
+        base.RestoreState(reader);
+        points = reader.ReadReference<Vector2[]>()!;
+        shape.RestoreState(reader);
+    }
 
     private static void Validate(Vector2[]? candidate)
     {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Veer.Platform.Objects;
+using Veer.Platform.State;
 
 namespace Veer.Platform.Physics;
 
@@ -54,6 +55,22 @@ public sealed class Rigidbody2D : Component
             var angles = t.EulerAngles;
             t.EulerAngles = angles with { Z = angles.Z + angularVelocity * dt };
         }
+    }
+
+    protected internal override void SaveState(StateWriter writer)
+    {
+        base.SaveState(writer);
+        writer.Write(velocity);
+        writer.Write(angularVelocity);
+        writer.Write(IsRegistered);
+    }
+
+    protected internal override void RestoreState(StateReader reader)
+    {
+        base.RestoreState(reader);
+        velocity = reader.Read<Vector2>();
+        angularVelocity = reader.Read<float>();
+        IsRegistered = reader.Read<bool>();
     }
 
     internal override void OnAttached() => Engine.Physics.Register(this);

@@ -1,3 +1,5 @@
+using Veer.Platform.State;
+
 namespace Veer.Platform.Physics;
 
 /// <summary>
@@ -52,6 +54,37 @@ internal sealed class StillPairs
         {
             Array.Clear(entries);
             count = 0;
+        }
+    }
+
+    /// <summary>
+    /// The table as it stands, slot by slot: an answer kept from a later moment would be taken for
+    /// one about shapes that only share its version numbers. The table itself is written by
+    /// reference, so putting it back after it grew takes back the smaller one as it was.
+    /// </summary>
+    public void SaveState(StateWriter writer)
+    {
+        writer.WriteReference(entries);
+        writer.Write(count);
+        for (var i = 0; i < entries.Length; i++)
+        {
+            if (entries[i].Key != Free)
+            {
+                writer.Write(i);
+                writer.Write(entries[i]);
+            }
+        }
+    }
+
+    public void RestoreState(StateReader reader)
+    {
+        entries = reader.ReadReference<Entry[]>() ?? [];
+        count = reader.Read<int>();
+        Array.Clear(entries);
+        for (var n = 0; n < count; n++)
+        {
+            var slot = reader.Read<int>();
+            entries[slot] = reader.Read<Entry>();
         }
     }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Veer.Platform.Objects;
+using Veer.Platform.State;
 
 namespace Veer.Platform.Rendering;
 
@@ -18,6 +19,22 @@ public sealed class Camera : Component
     public float ReferenceAspect { get; set; } = 9f / 16f;
 
     public Color BackgroundColor { get; set; } = new(0.1f, 0.1f, 0.12f, 1f);
+
+    protected internal override void SaveState(StateWriter writer)
+    {
+        base.SaveState(writer);
+        writer.Write(OrthographicSize);
+        writer.Write(ReferenceAspect);
+        writer.Write(BackgroundColor);
+    }
+
+    protected internal override void RestoreState(StateReader reader)
+    {
+        base.RestoreState(reader);
+        OrthographicSize = reader.Read<float>();
+        ReferenceAspect = reader.Read<float>();
+        BackgroundColor = reader.Read<Color>();
+    }
 
     /// <summary>The camera on the active object named "Main Camera", else the first active camera, of the active scene.</summary>
     public static Camera? Main => FindMain(Engine.Current.ActiveScene);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Veer.Platform.Objects;
+using Veer.Platform.State;
 using Veer.Platform.Timing;
 
 namespace Veer.Platform.Rendering;
@@ -110,6 +111,29 @@ public sealed class SmoothedMotion : Component
         previousAngle = currentAngle;
         currentPosition = Transform.Position;
         currentAngle = Transform.EulerAngles.Z;
+    }
+
+    // The timer's own link back here is the timer's to keep.
+    protected internal override void SaveState(StateWriter writer)
+    {
+        base.SaveState(writer);
+        writer.WriteReference(timer);
+        writer.Write(hasPlace);
+        writer.Write(previousPosition);
+        writer.Write(previousAngle);
+        writer.Write(currentPosition);
+        writer.Write(currentAngle);
+    }
+
+    protected internal override void RestoreState(StateReader reader)
+    {
+        base.RestoreState(reader);
+        timer = reader.ReadReference<RepeatingTimer>();
+        hasPlace = reader.Read<bool>();
+        previousPosition = reader.Read<Vector3>();
+        previousAngle = reader.Read<float>();
+        currentPosition = reader.Read<Vector3>();
+        currentAngle = reader.Read<float>();
     }
 
     internal bool FollowsFixedSteps => timer is null;

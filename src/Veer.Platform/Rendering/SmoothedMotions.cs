@@ -1,9 +1,15 @@
+using Veer.Platform.State;
+
 namespace Veer.Platform.Rendering;
 
 /// <summary>The engine's smoothed objects that step with the fixed steps, told before and after each one.</summary>
-internal sealed class SmoothedMotions
+internal sealed class SmoothedMotions : IKeepsState
 {
     private readonly List<SmoothedMotion> motions = new();
+
+    public void SaveState(StateWriter writer) => writer.WriteReferences(motions);
+
+    public void RestoreState(StateReader reader) => reader.ReadReferences(motions);
 
     public void Add(SmoothedMotion motion) => motions.Add(motion);
 

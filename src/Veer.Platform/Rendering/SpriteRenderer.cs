@@ -1,4 +1,5 @@
 using Veer.Platform.Objects;
+using Veer.Platform.State;
 
 namespace Veer.Platform.Rendering;
 
@@ -12,4 +13,22 @@ public sealed class SpriteRenderer : Component
     public int SortingOrder { get; set; }
 
     public bool Enabled { get; set; } = true;
+
+    protected internal override void SaveState(StateWriter writer)
+    {
+        base.SaveState(writer);
+        writer.WriteReference(Sprite);
+        writer.Write(Color);
+        writer.Write(SortingOrder);
+        writer.Write(Enabled);
+    }
+
+    protected internal override void RestoreState(StateReader reader)
+    {
+        base.RestoreState(reader);
+        Sprite = reader.ReadReference<Sprite>();
+        Color = reader.Read<Color>();
+        SortingOrder = reader.Read<int>();
+        Enabled = reader.Read<bool>();
+    }
 }

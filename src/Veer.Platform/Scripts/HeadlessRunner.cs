@@ -1,5 +1,6 @@
 using System.Numerics;
 using Veer.Platform.Services;
+using Veer.Platform.State;
 
 namespace Veer.Platform.Scripts;
 
@@ -43,6 +44,31 @@ public sealed class HeadlessRunner
     {
         Frame++;
         Engine.Tick(overlay.Filter(Engine, input), FrameSeconds);
+    }
+
+    /// <summary>
+    /// Writes the engine's moment and the loop's own (the frames run, a press on the video's close
+    /// button), so that <see cref="RestoreState"/> puts both back and the script's input goes on
+    /// from the same frame.
+    /// </summary>
+    public void SaveState(SavedState into)
+    {
+        var writer = new StateWriter(into);
+        Engine.SaveState(writer);
+        writer.Write(Frame);
+        overlay.SaveState(writer);
+    }
+
+    public void RestoreState(SavedState from)
+    {
+        var reader = new StateReader(from);
+        Engine.RestoreState(reader);
+        Frame = reader.Read<int>();
+        overlay.RestoreState(reader);
+        if (!reader.AtEnd)
+        {
+            throw new InvalidOperationException("The saved state holds more than this loop and its engine wrote: it was written by something else.");
+        }
     }
 
     /// <summary>Steps until the game quits, <paramref name="frames"/> have run, or a stop is asked for; returns the frames run.</summary>

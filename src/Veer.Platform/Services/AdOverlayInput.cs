@@ -1,3 +1,5 @@
+using Veer.Platform.State;
+
 namespace Veer.Platform.Services;
 
 /// <summary>
@@ -8,6 +10,10 @@ namespace Veer.Platform.Services;
 public sealed class AdOverlayInput
 {
     private bool pressedOnClose;
+
+    internal void SaveState(StateWriter writer) => writer.Write(pressedOnClose);
+
+    internal void RestoreState(StateReader reader) => pressedOnClose = reader.Read<bool>();
 
     /// <summary>What the game is given this frame; the overlay takes the input while it shows.</summary>
     public FrameInput Filter(Engine engine, in FrameInput input)

@@ -1,10 +1,13 @@
+using Veer.Platform.State;
+
 namespace Veer.Platform.Services;
 
 /// <summary>
 /// The game's random source. Seeded, it gives the same draws on every machine and runtime (it is
 /// our own SplitMix64, not the framework's generator), so a run can be replayed from its seed.
+/// Its place in the sequence can be saved and put back, so a run put back to a moment draws on as it did from there.
 /// </summary>
-public class GameRandom
+public class GameRandom : IKeepsState
 {
     // 2^24 steps between the ends of a real range: a float's full precision on [0, 1].
     private const uint RealSteps = 1u << 24;
@@ -48,6 +51,11 @@ public class GameRandom
         }
         return min + (max - min) * (k / (float)RealSteps);
     }
+
+    /// <summary>Writes the place in the sequence; a derived source with draws of its own writes them after calling this.</summary>
+    public virtual void SaveState(StateWriter writer) => writer.Write(state);
+
+    public virtual void RestoreState(StateReader reader) => state = reader.Read<ulong>();
 
     protected ulong NextUInt64()
     {

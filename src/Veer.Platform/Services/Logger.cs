@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using Veer.Platform.State;
 using Veer.Platform.Storage;
 
 namespace Veer.Platform.Services;
@@ -11,7 +12,7 @@ namespace Veer.Platform.Services;
 /// cannot be written (a full or read-only disk) is reported once on standard error and left, and
 /// the game goes on.
 /// </summary>
-public sealed class Logger : IDisposable
+public sealed class Logger : IDisposable, IKeepsState
 {
     /// <summary>The log file is moved aside to NAME.log.1 when it grows past this many bytes.</summary>
     public const long MaxFileBytes = 1 << 20;
@@ -118,6 +119,40 @@ public sealed class Logger : IDisposable
         lock (gate)
         {
             Close();
+        }
+    }
+
+    /// <summary>
+    /// Writes the lines in memory, so that a run put back to a moment reads only what was logged
+    /// up to it (the solver reads a branch's errors there). What went to standard error or the
+    /// file stays said: it cannot be taken back.
+    /// </summary>
+    public void SaveState(StateWriter writer)
+    {
+        lock (gate)
+        {
+            writer.Write(ForgottenLines);
+            writer.Write(entries.Count);
+            foreach (var entry in entries)
+            {
+                writer.Write(entry.Level);
+                writer.WriteReference(entry.Message);
+            }
+        }
+    }
+
+    public void RestoreState(StateReader reader)
+    {
+        lock (gate)
+        {
+            ForgottenLines = reader.Read<long>();
+            var count = reader.Read<int>();
+            entries.Clear();
+            for (var i = 0; i < count; i++)
+            {
+                var level = reader.Read<LogLevel>();
+                entries.Enqueue(new LogEntry(level, reader.ReadReference<string>()!));
+            }
         }
     }
 

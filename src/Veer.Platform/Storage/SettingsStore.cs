@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Veer.Platform.Services;
+using Veer.Platform.State;
 
 namespace Veer.Platform.Storage;
 
@@ -16,7 +17,7 @@ namespace Veer.Platform.Storage;
 /// of the game is played from but never written over.
 /// </para>
 /// </summary>
-public sealed class SettingsStore
+public sealed class SettingsStore : IKeepsState
 {
     public const string FileName = "settings.json";
 
@@ -157,6 +158,70 @@ public sealed class SettingsStore
 
     private long writeVersion;
     private long failedVersion = -1;
+
+    /// <summary>
+    /// Writes every value, block direction and overlay in the tables' order, and whether they are
+    /// saved. Put back, the tables are filled afresh in that order: values and directions are
+    /// only ever added to or replaced, never removed, so they come back laid out as they were.
+    /// A store with a file is left dirty after a restore, so the file follows the values put back
+    /// instead of keeping what the abandoned frames wrote.
+    /// </summary>
+    public void SaveState(StateWriter writer)
+    {
+        writer.Write(IsDirty);
+        writer.Write(writeVersion);
+        writer.Write(failedVersion);
+        WriteTable(writer, values);
+        writer.Write(blocks.Count);
+        foreach (var ((level, index), value) in blocks)
+        {
+            writer.WriteReference(level);
+            writer.Write(index);
+            writer.Write(value);
+        }
+        WriteTable(writer, overlays);
+    }
+
+    public void RestoreState(StateReader reader)
+    {
+        IsDirty = reader.Read<bool>();
+        writeVersion = reader.Read<long>();
+        failedVersion = reader.Read<long>();
+        ReadTable(reader, values);
+        blocks.Clear();
+        for (int i = 0, count = reader.Read<int>(); i < count; i++)
+        {
+            var level = reader.ReadReference<string>()!;
+            var index = reader.Read<int>();
+            blocks.Add((level, index), reader.Read<int>());
+        }
+        ReadTable(reader, overlays);
+        if (file is not null)
+        {
+            IsDirty = true;
+            writeVersion++;
+        }
+    }
+
+    private static void WriteTable(StateWriter writer, Dictionary<string, int> table)
+    {
+        writer.Write(table.Count);
+        foreach (var (key, value) in table)
+        {
+            writer.WriteReference(key);
+            writer.Write(value);
+        }
+    }
+
+    private static void ReadTable(StateReader reader, Dictionary<string, int> into)
+    {
+        into.Clear();
+        for (int i = 0, count = reader.Read<int>(); i < count; i++)
+        {
+            var key = reader.ReadReference<string>()!;
+            into.Add(key, reader.Read<int>());
+        }
+    }
 
     public bool Save()
     {

@@ -1,5 +1,6 @@
 using System.Collections;
 using Veer.Platform.Objects;
+using Veer.Platform.State;
 
 namespace Veer.Platform.Timing;
 
@@ -95,6 +96,25 @@ internal sealed class CoroutineScheduler
     }
 
     public void DropDestroyedOwners() => running.RemoveAll(x => x.Owner.IsDestroyed);
+
+    /// <summary>Writes the running sequences in their order and each one's place; one that has stopped and waits to be dropped keeps only its flags.</summary>
+    public void SaveState(StateWriter writer)
+    {
+        writer.WriteReferences(running);
+        for (var i = 0; i < running.Count; i++)
+        {
+            running[i].SaveState(writer);
+        }
+    }
+
+    public void RestoreState(StateReader reader)
+    {
+        reader.ReadReferences(running);
+        for (var i = 0; i < running.Count; i++)
+        {
+            running[i].RestoreState(reader);
+        }
+    }
 
     private void Advance(Coroutine c)
     {

@@ -1,3 +1,5 @@
+using Veer.Platform.State;
+
 namespace Veer.Platform.Timing;
 
 /// <summary>
@@ -77,4 +79,29 @@ public sealed class GameClock
     public float FixedStepShare => (float)Math.Clamp(fixedAccumulator / FixedDeltaTime, 0.0, 1.0);
 
     internal void AdvanceFixedTime() => FixedTimeAsDouble += FixedDeltaTime;
+
+    // Between frames no fixed step runs, so InFixedStep is always false here and is not written.
+    internal void SaveState(StateWriter writer)
+    {
+        writer.Write(FrameDeltaTime);
+        writer.Write(UnscaledDeltaTime);
+        writer.Write(TimeAsDouble);
+        writer.Write(FixedTimeAsDouble);
+        writer.Write(RealtimeSinceStartup);
+        writer.Write(FrameCount);
+        writer.Write(timeScale);
+        writer.Write(fixedAccumulator);
+    }
+
+    internal void RestoreState(StateReader reader)
+    {
+        FrameDeltaTime = reader.Read<float>();
+        UnscaledDeltaTime = reader.Read<float>();
+        TimeAsDouble = reader.Read<double>();
+        FixedTimeAsDouble = reader.Read<double>();
+        RealtimeSinceStartup = reader.Read<double>();
+        FrameCount = reader.Read<long>();
+        timeScale = reader.Read<float>();
+        fixedAccumulator = reader.Read<double>();
+    }
 }

@@ -1,5 +1,6 @@
 using Veer.Platform.Objects;
 using Veer.Platform.Rendering;
+using Veer.Platform.State;
 
 namespace Veer.Platform.Timing;
 
@@ -28,4 +29,18 @@ public sealed class RepeatingTimer
     internal SmoothedMotion? Follower { get; set; }
 
     public void Cancel() => IsCancelled = true;
+
+    internal void SaveState(StateWriter writer)
+    {
+        writer.Write(IsCancelled);
+        writer.Write(NextDue);
+        writer.WriteReference(Follower);
+    }
+
+    internal void RestoreState(StateReader reader)
+    {
+        IsCancelled = reader.Read<bool>();
+        NextDue = reader.Read<double>();
+        Follower = reader.ReadReference<SmoothedMotion>();
+    }
 }

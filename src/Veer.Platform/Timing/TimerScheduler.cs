@@ -1,5 +1,6 @@
 using System.Runtime.CompilerServices;
 using Veer.Platform.Objects;
+using Veer.Platform.State;
 
 namespace Veer.Platform.Timing;
 
@@ -95,6 +96,25 @@ internal sealed class TimerScheduler
     }
 
     public void DropDestroyedOwners() => timers.RemoveAll(x => x.Owner.IsDestroyed);
+
+    /// <summary>Writes the timers in their order, each with when it is next due and whether it was cancelled.</summary>
+    public void SaveState(StateWriter writer)
+    {
+        writer.WriteReferences(timers);
+        for (var i = 0; i < timers.Count; i++)
+        {
+            timers[i].SaveState(writer);
+        }
+    }
+
+    public void RestoreState(StateReader reader)
+    {
+        reader.ReadReferences(timers);
+        for (var i = 0; i < timers.Count; i++)
+        {
+            timers[i].RestoreState(reader);
+        }
+    }
 
     // The guard lives apart from the loops: a handler inside them would keep their variables in
     // memory rather than in registers for every timer they pass over.

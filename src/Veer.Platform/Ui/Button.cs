@@ -1,4 +1,5 @@
 using Veer.Platform.Objects;
+using Veer.Platform.State;
 
 namespace Veer.Platform.Ui;
 
@@ -53,6 +54,27 @@ public sealed class Button : Behaviour
                 Engine.ReportException(this, "a click listener", e);
             }
         }
+    }
+
+    // Listeners are written as they stand: one added during play goes again with the moment.
+    protected internal override void SaveState(StateWriter writer)
+    {
+        base.SaveState(writer);
+        writer.WriteReferences(listeners);
+        writer.Write(Interactable);
+        writer.Write(IsPressed);
+        writer.Write(IsHovered);
+        writer.Write(Shortcut);
+    }
+
+    protected internal override void RestoreState(StateReader reader)
+    {
+        base.RestoreState(reader);
+        reader.ReadReferences(listeners);
+        Interactable = reader.Read<bool>();
+        IsPressed = reader.Read<bool>();
+        IsHovered = reader.Read<bool>();
+        Shortcut = reader.Read<KeyPress>();
     }
 
     internal override void OnAttached() => Engine.EventSystem.Focus.Register(this);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Veer.Platform.Objects;
+using Veer.Platform.State;
 
 namespace Veer.Platform.Ui;
 
@@ -110,6 +111,20 @@ public sealed class Canvas : Behaviour
             Refresh();
             Collect(Transform, into);
         }
+    }
+
+    protected internal override void SaveState(StateWriter writer)
+    {
+        base.SaveState(writer);
+        writer.Write(ScaleFactor);
+        writer.Write(SortingOrder);
+    }
+
+    protected internal override void RestoreState(StateReader reader)
+    {
+        base.RestoreState(reader);
+        ScaleFactor = reader.Read<float>();
+        SortingOrder = reader.Read<int>();
     }
 
     internal override void OnAttached() => Engine.EventSystem.Register(this);

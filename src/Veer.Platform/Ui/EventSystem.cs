@@ -1,5 +1,6 @@
 using System.Numerics;
 using Veer.Platform.Objects;
+using Veer.Platform.State;
 
 namespace Veer.Platform.Ui;
 
@@ -14,7 +15,7 @@ namespace Veer.Platform.Ui;
 /// the same frame or a later one. It runs in the input step of the frame, after collider taps.
 /// </para>
 /// </summary>
-public sealed class EventSystem
+public sealed class EventSystem : IKeepsState
 {
     private readonly Engine engine;
     private readonly List<Canvas> canvases = new();
@@ -127,6 +128,51 @@ public sealed class EventSystem
             ordered[i].CollectGraphics(into);
         }
         ordered.Clear();
+    }
+
+    /// <summary>The pointer's state and the canvases in the order they were made, then the keyboard's focus, which lives and goes with this.</summary>
+    public void SaveState(StateWriter writer)
+    {
+        writer.WriteReferences(canvases);
+        writer.WriteReferences(ordered);
+        writer.WriteReferences(graphics);
+        writer.WriteReferences(filters);
+        writer.Write(reportedFilters.Count);
+        foreach (var filter in reportedFilters)
+        {
+            writer.WriteReference(filter);
+        }
+        writer.Write(walking);
+        writer.WriteReference(pressed);
+        writer.WriteReference(hovered);
+        writer.Write(pressPosition);
+        writer.Write(isPointerOverUi);
+        writer.Write(pointerFrame);
+        writer.Write(DragThreshold);
+        Focus.SaveState(writer);
+    }
+
+    public void RestoreState(StateReader reader)
+    {
+        reader.ReadReferences(canvases);
+        reader.ReadReferences(ordered);
+        reader.ReadReferences(graphics);
+        reader.ReadReferences(filters);
+        // Only ever added to and cleared, so added afresh in order it is as it was.
+        reportedFilters.Clear();
+        var reported = reader.Read<int>();
+        for (var i = 0; i < reported; i++)
+        {
+            reportedFilters.Add(reader.ReadReference<IHitTestFilter>()!);
+        }
+        walking = reader.Read<bool>();
+        pressed = reader.ReadReference<Button>();
+        hovered = reader.ReadReference<Button>();
+        pressPosition = reader.Read<Vector2>();
+        isPointerOverUi = reader.Read<bool>();
+        pointerFrame = reader.Read<long>();
+        DragThreshold = reader.Read<float>();
+        Focus.RestoreState(reader);
     }
 
     internal void Register(Canvas canvas) => canvases.Add(canvas);

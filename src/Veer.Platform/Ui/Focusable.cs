@@ -1,5 +1,6 @@
 using System.Numerics;
 using Veer.Platform.Objects;
+using Veer.Platform.State;
 
 namespace Veer.Platform.Ui;
 
@@ -22,6 +23,24 @@ public sealed class Focusable : Component
 
     /// <summary>How round the focus ring's corners are, as a share of its shorter side (0.5: a circle or a capsule).</summary>
     public float RingRoundness { get; set; } = 0.5f;
+
+    protected internal override void SaveState(StateWriter writer)
+    {
+        base.SaveState(writer);
+        writer.WriteReference(ScreenBounds);
+        writer.WriteReference(Activate);
+        writer.WriteReference(CanAct);
+        writer.Write(RingRoundness);
+    }
+
+    protected internal override void RestoreState(StateReader reader)
+    {
+        base.RestoreState(reader);
+        ScreenBounds = reader.ReadReference<Func<(Vector2 Min, Vector2 Max)>>();
+        Activate = reader.ReadReference<Action<bool>>();
+        CanAct = reader.ReadReference<Func<bool>>();
+        RingRoundness = reader.Read<float>();
+    }
 
     internal override void OnAttached() => Engine.EventSystem.Focus.Register(this);
 

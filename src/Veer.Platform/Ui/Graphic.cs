@@ -1,5 +1,6 @@
 using Veer.Platform.Objects;
 using Veer.Platform.Rendering;
+using Veer.Platform.State;
 
 namespace Veer.Platform.Ui;
 
@@ -14,4 +15,20 @@ public abstract class Graphic : Component
     public bool Enabled { get; set; } = true;
 
     public RectTransform? RectTransform => Transform as RectTransform;
+
+    protected internal override void SaveState(StateWriter writer)
+    {
+        base.SaveState(writer);
+        writer.Write(Color);
+        writer.Write(RaycastTarget);
+        writer.Write(Enabled);
+    }
+
+    protected internal override void RestoreState(StateReader reader)
+    {
+        base.RestoreState(reader);
+        Color = reader.Read<Color>();
+        RaycastTarget = reader.Read<bool>();
+        Enabled = reader.Read<bool>();
+    }
 }

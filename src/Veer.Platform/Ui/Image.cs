@@ -1,4 +1,5 @@
 using Veer.Platform.Rendering;
+using Veer.Platform.State;
 
 namespace Veer.Platform.Ui;
 
@@ -13,4 +14,18 @@ public sealed class Image : Graphic
     /// column. It is hit, as any image, only on its rect.
     /// </summary>
     public bool CoversWindow { get; set; }
+
+    protected internal override void SaveState(StateWriter writer)
+    {
+        base.SaveState(writer);
+        writer.Write(Shape);
+        writer.Write(CoversWindow);
+    }
+
+    protected internal override void RestoreState(StateReader reader)
+    {
+        base.RestoreState(reader);
+        Shape = reader.Read<Shape>();
+        CoversWindow = reader.Read<bool>();
+    }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Veer.Platform.Objects;
 using Veer.Platform.Rendering;
+using Veer.Platform.State;
 
 namespace Veer.Platform.Ui;
 
@@ -94,6 +95,51 @@ public sealed class KeyboardFocus
         ArgumentNullException.ThrowIfNull(item);
         Current = item;
         RingShown = true;
+    }
+
+    // Written by the event system it belongs to, so that it is saved once, with the pointer's state.
+    internal void SaveState(StateWriter writer)
+    {
+        writer.WriteReferences(focusables);
+        writer.WriteReferences(buttons);
+        // Left as the last walk found it; the next walk starts afresh, but it is still what the engine holds.
+        writer.Write(reachable.Count);
+        foreach (var (item, centre) in reachable)
+        {
+            writer.WriteReference(item);
+            writer.Write(centre);
+        }
+        writer.Write(lastPointer);
+        writer.Write(wheel);
+        writer.Write(pointerSeen);
+        writer.Write(lastScreen);
+        writer.Write(framesSinceResize);
+        writer.WriteReference(Current);
+        writer.Write(RingShown);
+        writer.Write(RingColor);
+        writer.Write(RingEdgeColor);
+    }
+
+    internal void RestoreState(StateReader reader)
+    {
+        reader.ReadReferences(focusables);
+        reader.ReadReferences(buttons);
+        reachable.Clear();
+        var count = reader.Read<int>();
+        for (var i = 0; i < count; i++)
+        {
+            var item = reader.ReadReference<Focusable>()!;
+            reachable.Add((item, reader.Read<Vector2>()));
+        }
+        lastPointer = reader.Read<Vector2>();
+        wheel = reader.Read<float>();
+        pointerSeen = reader.Read<bool>();
+        lastScreen = reader.Read<(int Width, int Height)>();
+        framesSinceResize = reader.Read<int>();
+        Current = reader.ReadReference<Focusable>();
+        RingShown = reader.Read<bool>();
+        RingColor = reader.Read<Color>();
+        RingEdgeColor = reader.Read<Color>();
     }
 
     internal void Register(Focusable item) => focusables.Add(item);

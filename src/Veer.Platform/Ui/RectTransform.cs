@@ -1,5 +1,6 @@
 using System.Numerics;
 using Veer.Platform.Objects;
+using Veer.Platform.State;
 
 namespace Veer.Platform.Ui;
 
@@ -134,6 +135,29 @@ public sealed class RectTransform : Transform
         // In the window's margins beside its canvas an element is not drawn (the next page of a
         // grid, a panel sliding in), so it is not there to be hit either.
         return inside && (Canvas.RootOf(this) is not { } canvas || !canvas.InMargin(worldPoint));
+    }
+
+    // The local position of a rect is made from these, not from the transform's own field.
+    protected internal override void SaveState(StateWriter writer)
+    {
+        base.SaveState(writer);
+        writer.Write(localZ);
+        writer.Write(anchorMin);
+        writer.Write(anchorMax);
+        writer.Write(pivot);
+        writer.Write(anchoredPosition);
+        writer.Write(sizeDelta);
+    }
+
+    protected internal override void RestoreState(StateReader reader)
+    {
+        base.RestoreState(reader);
+        localZ = reader.Read<float>();
+        anchorMin = reader.Read<Vector2>();
+        anchorMax = reader.Read<Vector2>();
+        pivot = reader.Read<Vector2>();
+        anchoredPosition = reader.Read<Vector2>();
+        sizeDelta = reader.Read<Vector2>();
     }
 
     private RectTransform? ParentRect => Parent as RectTransform;

@@ -1,3 +1,5 @@
+using Veer.Platform.State;
+
 namespace Veer.Platform.Ui;
 
 /// <summary>A UI text in the system font; "\n" breaks lines. Font size is in canvas units.</summary>
@@ -25,4 +27,24 @@ public sealed class Text : Graphic
 
     /// <summary>Extra room between lines, as a share of the font size.</summary>
     public float LineSpacing { get; set; } = 1.15f;
+
+    protected internal override void SaveState(StateWriter writer)
+    {
+        base.SaveState(writer);
+        writer.WriteReference(value);
+        writer.Write(FontSize);
+        writer.Write(MinFontSize);
+        writer.Write(Alignment);
+        writer.Write(LineSpacing);
+    }
+
+    protected internal override void RestoreState(StateReader reader)
+    {
+        base.RestoreState(reader);
+        value = reader.ReadReference<string>()!;
+        FontSize = reader.Read<int>();
+        MinFontSize = reader.Read<int>();
+        Alignment = reader.Read<TextAlignment>();
+        LineSpacing = reader.Read<float>();
+    }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Veer.Game.Level;
 using Veer.Platform;
+using Veer.Platform.Audio;
 using Veer.Platform.Objects;
 using Veer.Platform.Rendering;
 using Veer.Platform.Services;
@@ -272,6 +273,49 @@ public class BlockTests
 
         Assert.Equal(shown, Block<TriangleBlock>(1).Direction);
         Assert.Equal(shown, w.Store.GetBlockDirection("2", 1));
+    }
+
+    /// <summary>
+    /// A block given a direction as if stored, in a level already running, shows what the set-up of
+    /// a restarted level shows for that stored value: the same direction and store entry, the same
+    /// arrow from its next frame, and it neither tells its listeners of a turn nor makes a sound.
+    /// </summary>
+    [Theory]
+    [InlineData("square 0", 5)]
+    [InlineData("square 0", 0)]
+    [InlineData("triangle 1", 6)]
+    [InlineData("triangle 1", 0)]
+    public void ABlockTakesADirectionAsItsSetUpWouldFromTheStore(string name, int stored)
+    {
+        var index = name == "square 0" ? 0 : 1;
+        (int Direction, Vector3 Arrow, int Kept) Shown(LevelWorld w)
+        {
+            var block = GameObject.Find(name)!.GetComponent<TurnableBlock>()!;
+            return (block.Direction, block.Transform.Find("arrow")!.EulerAngles, w.Store.GetBlockDirection("2", index));
+        }
+
+        (int Direction, Vector3 Arrow, int Kept) restarted;
+        using (var w = new LevelWorld().Write(2, Blocks))
+        {
+            w.Store.SetInt("restartevent", 1);
+            w.Store.SetBlockDirection("2", index, stored);
+            w.Open(2);
+            restarted = Shown(w);
+        }
+
+        using var running = new LevelWorld(seed: 7).Write(2, Blocks).Open(2);
+        running.Tick(5);
+        var block = GameObject.Find(name)!.GetComponent<TurnableBlock>()!;
+        var turns = 0;
+        block.Turned += () => turns++;
+        block.TakeDirectionAsIfStored(stored);
+
+        Assert.Equal((restarted.Direction, restarted.Kept), (Shown(running).Direction, Shown(running).Kept));
+        // The arrow follows in the block's next frame, as it does every frame.
+        running.Tick();
+        Assert.Equal(restarted, Shown(running));
+        Assert.Equal(0, turns);
+        Assert.False(GameObject.Find("box_sound")!.GetComponent<AudioSource>()!.IsPlaying);
     }
 
     [Fact]

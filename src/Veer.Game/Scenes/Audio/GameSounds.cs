@@ -1,6 +1,7 @@
 using Veer.Platform;
 using Veer.Platform.Audio;
 using Veer.Platform.Services;
+using Veer.Platform.State;
 
 namespace Veer.Game.Scenes.Audio;
 
@@ -87,8 +88,14 @@ public static class GameSounds
         return engine.Kept(static e => new BlockHitTakes(new ClipVariants(blockHits, new GameRandom(StreamSeed(e.Random.Seed))))).Variants;
     }
 
-    // The engine keeps one object per type: a type of the game's own keeps this apart from any other ClipVariants.
-    private sealed record BlockHitTakes(ClipVariants Variants);
+    // The engine keeps one object per type: a type of the game's own keeps this apart from any other
+    // ClipVariants. The takes move on at every hit, so a saved moment holds their place.
+    private sealed record BlockHitTakes(ClipVariants Variants) : IKeepsState
+    {
+        public void SaveState(StateWriter writer) => Variants.SaveState(writer);
+
+        public void RestoreState(StateReader reader) => Variants.RestoreState(reader);
+    }
 
     /// <summary>A seed far from the game's own in the generator's sequence: the seed, salted and mixed.</summary>
     private static ulong StreamSeed(ulong seed)
