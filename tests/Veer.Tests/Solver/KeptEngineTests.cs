@@ -39,8 +39,16 @@ public class KeptEngineTests
     public static TheoryData<int> BranchingLevels() => new(branchingLevels);
 
     /// <summary>Each level, for the first of a frame's branches (which plays the parent's frames again and saves the moment) and for one after it (put back to that moment).</summary>
-    public static TheoryData<int, bool> BranchingLevelsAndSiblings() =>
-        new(branchingLevels.SelectMany(l => new[] { (l, false), (l, true) }));
+    public static TheoryData<int, bool> BranchingLevelsAndSiblings()
+    {
+        var data = new TheoryData<int, bool>();
+        foreach (var level in branchingLevels)
+        {
+            data.Add(level, false);
+            data.Add(level, true);
+        }
+        return data;
+    }
 
     [Theory]
     [MemberData(nameof(BranchingLevelsAndSiblings))]
