@@ -21,23 +21,27 @@ public sealed class StateWriter
 
     public SavedState State => state;
 
+    // A save writes thousands of fields: the writes are inlined into each type's save, and the
+    // rare growing of the buffers is kept out of them so that they stay small enough to be.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public void Write<T>(T value) where T : unmanaged
     {
         var size = Unsafe.SizeOf<T>();
         var at = state.DataLength;
         if (at + size > state.Data.Length)
         {
-            Array.Resize(ref state.Data, Math.Max(state.Data.Length * 2, at + size));
+            GrowData(at + size);
         }
         MemoryMarshal.Write(state.Data.AsSpan(at, size), in value);
         state.DataLength = at + size;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public void WriteReference(object? value)
     {
         if (state.ReferenceCount == state.References.Length)
         {
-            Array.Resize(ref state.References, state.References.Length * 2);
+            GrowReferences();
         }
         state.References[state.ReferenceCount++] = value;
     }
@@ -51,6 +55,12 @@ public sealed class StateWriter
             WriteReference(item);
         }
     }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private void GrowData(int needed) => Array.Resize(ref state.Data, Math.Max(state.Data.Length * 2, needed));
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private void GrowReferences() => Array.Resize(ref state.References, state.References.Length * 2);
 
     /// <summary>A list of plain values: its count, then each item.</summary>
     public void WriteValues<T>(List<T> list) where T : unmanaged
