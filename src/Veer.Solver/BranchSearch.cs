@@ -69,7 +69,10 @@ internal static class BranchSearch
             {
                 // One thread sets out from the first level, as the search has always begun.
                 workers[w] = new Worker(this, w);
-                MoveTo(workers[w], w * roots.Length / workers.Length);
+                if (roots.Length > 0)
+                {
+                    MoveTo(workers[w], w * roots.Length / workers.Length);
+                }
             }
         }
 
