@@ -48,6 +48,7 @@ internal static class BranchSearch
         private readonly List<KeptLevel>[] parked;
         private readonly Lock parkGate = new();
         private readonly object idleGate = new();
+        private CountdownEvent? exited;
         private long pending;
         private int idle;
         private volatile bool stopped;
@@ -82,16 +83,11 @@ internal static class BranchSearch
             if (pending > 0)
             {
                 using (token.Register(Wake))
+                using (exited = new CountdownEvent(workers.Length))
                 {
-                    var threads = workers.Select(w => new Thread(w.Work) { IsBackground = true, Name = $"solver {w.Number}" }).ToArray();
-                    foreach (var thread in threads)
-                    {
-                        thread.Start();
-                    }
-                    foreach (var thread in threads)
-                    {
-                        thread.Join();
-                    }
+                    // The calling thread is the first worker, and starts the others.
+                    workers[0].Work();
+                    exited.Wait();
                 }
             }
             foreach (var level in parked.SelectMany(p => p))
@@ -356,6 +352,7 @@ internal static class BranchSearch
             {
                 try
                 {
+                    StartOthers();
                     while (!scheduler.Finished)
                     {
                         if (scheduler.Take(this) is not { } branch)
@@ -395,8 +392,36 @@ internal static class BranchSearch
                     {
                         level.Dispose();
                     }
+                    scheduler.exited!.Signal();
                 }
             }
+
+            /// <summary>
+            /// Starts the two workers after this one in a binary tree of them. Starting a thread
+            /// waits until it runs, a third of a millisecond or more on a busy machine: one after
+            /// the other, the last of 15 threads set out 5 ms (once 50 ms) after the first, in a
+            /// search of 100 ms; in a tree, after two or three starts.
+            /// </summary>
+            private void StartOthers()
+            {
+                for (var child = 2 * Number + 1; child <= 2 * Number + 2 && child < scheduler.workers.Length; child++)
+                {
+                    var worker = scheduler.workers[child];
+                    try
+                    {
+                        new Thread(worker.Work) { IsBackground = true, Name = $"solver {child}" }.Start();
+                    }
+                    catch (Exception e)
+                    {
+                        // Its part of the tree will not run: the search stops, and must not wait for it.
+                        scheduler.exited!.Signal(Subtree(child));
+                        scheduler.Crashed(e);
+                    }
+                }
+            }
+
+            private int Subtree(int root) =>
+                root >= scheduler.workers.Length ? 0 : 1 + Subtree(2 * root + 1) + Subtree(2 * root + 2);
 
             /// <summary>
             /// This thread's engine for the level, taken from those parked or built on first use.
