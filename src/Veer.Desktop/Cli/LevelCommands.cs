@@ -12,13 +12,14 @@ internal static class LevelCommands
     public static int Verify(string? levelDirectory, IReadOnlyList<int> levels, TextWriter output, long? budget = null, int? threads = null, bool holdCollections = false)
     {
         var directory = levelDirectory ?? GameScenes.DefaultLevelDirectory;
-        VerifyReport report;
+        // The table is written within the hold too: what it allocates would otherwise start the
+        // collection the hold put off, of a heap the process is about to drop.
         using (CollectionHold.StartIf(holdCollections))
         {
-            report = LevelSolver.VerifyAll(directory, levels.Count > 0 ? levels : null, Options(budget, threads));
+            var report = LevelSolver.VerifyAll(directory, levels.Count > 0 ? levels : null, Options(budget, threads));
+            output.Write(report.ToTable());
+            return report.AllSolvable ? 0 : 1;
         }
-        output.Write(report.ToTable());
-        return report.AllSolvable ? 0 : 1;
     }
 
     public static int Solve(string? levelDirectory, int level, string? scriptPath, ulong seed, TextWriter output, TextWriter errors, long? budget = null, int? threads = null, bool holdCollections = false)
