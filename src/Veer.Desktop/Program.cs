@@ -17,7 +17,7 @@ public static class Program
         TerminalText.Apply();
         try
         {
-            var exitCode = Run(args, Console.Out, Console.Error, Console.IsInputRedirected ? null : Console.In);
+            var exitCode = Run(args, Console.Out, Console.Error, Console.IsInputRedirected ? null : Console.In, ownProcess: true);
             StartupTrace.Mark("end");
             return exitCode;
         }
@@ -29,7 +29,8 @@ public static class Program
     }
 
     /// <param name="answers">Where a question to the player is answered (a terminal); null when nobody can answer.</param>
-    internal static int Run(IReadOnlyList<string> args, TextWriter output, TextWriter errors, TextReader? answers = null)
+    /// <param name="ownProcess">Whether the process is the command's alone, so a level search may hold the collector off its heap.</param>
+    internal static int Run(IReadOnlyList<string> args, TextWriter output, TextWriter errors, TextReader? answers = null, bool ownProcess = false)
     {
         var parsed = CommandLine.Parse(args, GameHost.SceneExists);
         var dataDirectory = parsed.Options.DataDirectory ?? DataDirectory.Default();
@@ -48,11 +49,11 @@ public static class Program
             case CommandKind.SettingsReset:
                 return SettingsCommands.Reset(dataDirectory, parsed.Confirmed, answers, output, errors);
             case CommandKind.LevelsVerify:
-                return LevelCommands.Verify(parsed.LevelDirectory, parsed.Levels, output, parsed.BranchBudget, parsed.SolverThreads);
+                return LevelCommands.Verify(parsed.LevelDirectory, parsed.Levels, output, parsed.BranchBudget, parsed.SolverThreads, holdCollections: ownProcess);
             case CommandKind.SoundsExport:
                 return SoundCommands.Export(parsed.ExportDirectory!, output, errors);
             case CommandKind.LevelsSolve:
-                return LevelCommands.Solve(parsed.LevelDirectory, parsed.Levels[0], parsed.ScriptPath, parsed.Options.Seed ?? 1, output, errors, parsed.BranchBudget, parsed.SolverThreads);
+                return LevelCommands.Solve(parsed.LevelDirectory, parsed.Levels[0], parsed.ScriptPath, parsed.Options.Seed ?? 1, output, errors, parsed.BranchBudget, parsed.SolverThreads, holdCollections: ownProcess);
             default:
                 return Play(parsed.Options, dataDirectory, errors);
         }

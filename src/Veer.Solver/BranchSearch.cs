@@ -11,12 +11,14 @@ namespace Veer.Solver;
 /// happens to show and hands the block's other directions to new branches.
 /// <para>
 /// A thread per core takes work: its own newest branch first, so its search stays deep and narrow;
-/// then the next start moment of its level, or another thread's oldest branch of it; then a start
-/// moment of the levels after, and last the oldest branch of any other thread, so no core idles
-/// while any level still has work. With <see cref="SolverOptions.KeepEngines"/> each thread keeps
-/// an engine per level and a branch starts from a moment its parent reached, put back in place,
-/// instead of building the scene and playing its parent's frames again (see <see cref="KeptLevel"/>
-/// and <see cref="BranchPoint"/>); keeping to a level spares the thread building another.
+/// then the next start moment of its level; then a start moment of the levels after, of one no
+/// other thread is on if it can; then another thread's oldest branch of its level, and last the
+/// oldest branch of any other thread, so no core idles while any level still has work. With
+/// <see cref="SolverOptions.KeepEngines"/> each thread keeps an engine per level and a branch
+/// starts from a moment its parent reached, put back in place, instead of building the scene and
+/// playing its parent's frames again (see <see cref="KeptLevel"/> and <see cref="BranchPoint"/>);
+/// keeping to a level spares the thread building another, and an engine a thread lets go of while
+/// its level has work left is parked for the next thread that comes to the level.
 /// </para>
 /// </summary>
 internal static class BranchSearch
@@ -34,11 +36,19 @@ internal static class BranchSearch
         // Each level's start moments, taken in order by a shared count per level.
         private readonly Branch[][] roots;
         private readonly int[] nextRoot;
+        // How many threads are on each level, so a thread that moves on can go where it builds no engine beside another's.
+        private readonly int[] threadsOn;
         private readonly LevelJob[] levels;
         private readonly Dictionary<LevelJob, int> levelOf;
         private readonly Dictionary<LevelJob, StrongBox<long>> outstanding;
         private readonly Worker[] workers;
+        // Engines a thread let go of while their level still had branches, by level, for the next
+        // thread that comes to it: building a level costs as many instructions as a few hundred
+        // frames, and most of what the search allocates.
+        private readonly List<KeptLevel>[] parked;
+        private readonly Lock parkGate = new();
         private readonly object idleGate = new();
+        private CountdownEvent? exited;
         private long pending;
         private int idle;
         private volatile bool stopped;
@@ -49,15 +59,21 @@ internal static class BranchSearch
             this.options = options;
             roots = jobs.Select(j => j.Roots().ToArray()).ToArray();
             nextRoot = new int[roots.Length];
+            threadsOn = new int[roots.Length];
             levels = jobs.ToArray();
             levelOf = jobs.Select((j, k) => (j, k)).ToDictionary(p => p.j, p => p.k);
             outstanding = jobs.ToDictionary(j => j, j => new StrongBox<long>(j.StartFrames.Length));
             pending = roots.Sum(r => r.Length);
+            parked = jobs.Select(_ => new List<KeptLevel>()).ToArray();
             workers = new Worker[Math.Max(1, options.Parallelism)];
             for (var w = 0; w < workers.Length; w++)
             {
                 // One thread sets out from the first level, as the search has always begun.
-                workers[w] = new Worker(this, w) { Level = w * roots.Length / workers.Length };
+                workers[w] = new Worker(this, w);
+                if (roots.Length > 0)
+                {
+                    MoveTo(workers[w], w * roots.Length / workers.Length);
+                }
             }
         }
 
@@ -67,17 +83,16 @@ internal static class BranchSearch
             if (pending > 0)
             {
                 using (token.Register(Wake))
+                using (exited = new CountdownEvent(workers.Length))
                 {
-                    var threads = workers.Select(w => new Thread(w.Work) { IsBackground = true, Name = $"solver {w.Number}" }).ToArray();
-                    foreach (var thread in threads)
-                    {
-                        thread.Start();
-                    }
-                    foreach (var thread in threads)
-                    {
-                        thread.Join();
-                    }
+                    // The calling thread is the first worker, and starts the others.
+                    workers[0].Work();
+                    exited.Wait();
                 }
+            }
+            foreach (var level in parked.SelectMany(p => p))
+            {
+                level.Dispose();
             }
             token.ThrowIfCancellationRequested();
             if (crash is not null)
@@ -99,6 +114,24 @@ internal static class BranchSearch
             {
                 return next;
             }
+            // Then the next level on with start moments left: the threads set out from levels
+            // spread over the list, so each goes through few of them. A start moment is taken
+            // before another thread's branch, even of this level: a branch from another thread
+            // plays its parent's frames again from the first frame, and while start moments are
+            // left those replays were a tenth of all the frames played.
+            for (var pass = 0; pass < 2; pass++)
+            {
+                for (var k = 1; k <= roots.Length; k++)
+                {
+                    var level = (worker.Level + k) % roots.Length;
+                    // First a level no other thread is on, which the thread then has to itself.
+                    if ((pass == 1 || Volatile.Read(ref threadsOn[level]) == 0) && TakeRoot(level) is { } root)
+                    {
+                        MoveTo(worker, level);
+                        return root;
+                    }
+                }
+            }
             var job = levels[worker.Level];
             for (var k = 1; k < workers.Length; k++)
             {
@@ -107,26 +140,29 @@ internal static class BranchSearch
                     return sameLevel;
                 }
             }
-            // Then the next level on with start moments left: the threads set out from levels
-            // spread over the list, so each goes through few of them.
-            for (var k = 1; k <= roots.Length; k++)
-            {
-                var level = (worker.Level + k) % roots.Length;
-                if (TakeRoot(level) is { } root)
-                {
-                    worker.Level = level;
-                    return root;
-                }
-            }
             for (var k = 1; k < workers.Length; k++)
             {
                 if (workers[(worker.Number + k) % workers.Length].Stack.TakeOldest(null) is { } stolen)
                 {
-                    worker.Level = levelOf[stolen.Branch.Job];
+                    MoveTo(worker, levelOf[stolen.Branch.Job]);
                     return stolen;
                 }
             }
             return null;
+        }
+
+        private void MoveTo(Worker worker, int level)
+        {
+            if (worker.Level == level)
+            {
+                return;
+            }
+            if (worker.Level >= 0)
+            {
+                Interlocked.Decrement(ref threadsOn[worker.Level]);
+            }
+            Interlocked.Increment(ref threadsOn[level]);
+            worker.Level = level;
         }
 
         private WaitingBranch? TakeRoot(int level)
@@ -206,10 +242,72 @@ internal static class BranchSearch
 
         private void Done(LevelJob job)
         {
-            Interlocked.Decrement(ref outstanding[job].Value);
+            if (Interlocked.Decrement(ref outstanding[job].Value) == 0)
+            {
+                DisposeParked(job);
+            }
             if (Interlocked.Decrement(ref pending) == 0)
             {
                 Wake();
+            }
+        }
+
+        /// <summary>Keeps a thread's engine of a level still under search for another thread, or lets go of it.</summary>
+        private void Park(KeptLevel level)
+        {
+            lock (parkGate)
+            {
+                var shelf = parked[levelOf[level.Job]];
+                if (!Over(level.Job) && shelf.Count < ParkedPerLevel)
+                {
+                    shelf.Add(level);
+                    return;
+                }
+            }
+            level.Dispose();
+        }
+
+        /// <summary>
+        /// A parked engine of the level, if one is: <paramref name="wanted"/> if it is parked, as a
+        /// branch can start from a moment of the engine its parent ran on; with
+        /// <paramref name="onlyThat"/>, that one or none.
+        /// </summary>
+        private KeptLevel? Unpark(LevelJob job, KeptLevel? wanted, bool onlyThat)
+        {
+            lock (parkGate)
+            {
+                var shelf = parked[levelOf[job]];
+                if (shelf.Count == 0)
+                {
+                    return null;
+                }
+                var at = wanted is null ? -1 : shelf.IndexOf(wanted);
+                if (at < 0)
+                {
+                    if (onlyThat)
+                    {
+                        return null;
+                    }
+                    at = shelf.Count - 1;
+                }
+                var level = shelf[at];
+                shelf.RemoveAt(at);
+                return level;
+            }
+        }
+
+        private void DisposeParked(LevelJob job)
+        {
+            KeptLevel[] shelf;
+            lock (parkGate)
+            {
+                var list = parked[levelOf[job]];
+                shelf = list.ToArray();
+                list.Clear();
+            }
+            foreach (var level in shelf)
+            {
+                level.Dispose();
             }
         }
 
@@ -223,7 +321,10 @@ internal static class BranchSearch
             Wake();
         }
 
-        private const int KeptLevelsPerThread = 3;
+        private const int KeptLevelsPerThread = 2;
+
+        // Most levels are searched by a few threads at a time; an engine holds its scene, some megabytes.
+        private const int ParkedPerLevel = 4;
 
         /// <summary>One thread of the search, with its waiting branches and, when engines are kept, its engines.</summary>
         private sealed class Worker
@@ -251,6 +352,7 @@ internal static class BranchSearch
             {
                 try
                 {
+                    StartOthers();
                     while (!scheduler.Finished)
                     {
                         if (scheduler.Take(this) is not { } branch)
@@ -265,7 +367,7 @@ internal static class BranchSearch
                         {
                             if (scheduler.options.KeepEngines)
                             {
-                                RunKept(branch, KeptFor(job), children);
+                                RunKept(branch, KeptFor(job, branch.Point?.Owner), children);
                             }
                             else
                             {
@@ -290,17 +392,46 @@ internal static class BranchSearch
                     {
                         level.Dispose();
                     }
+                    scheduler.exited!.Signal();
                 }
             }
 
             /// <summary>
-            /// This thread's engine for the level, built on first use. A thread's own waiting
-            /// branches all come from the one branch it took last with nothing waiting, so they
-            /// are of one level; it keeps a few more engines, for the levels it moves among as
-            /// it takes other threads' branches, and lets go of those of levels whose search is
-            /// over and of the least recently used (each holds its scene, some megabytes).
+            /// Starts the two workers after this one in a binary tree of them. Starting a thread
+            /// waits until it runs, a third of a millisecond or more on a busy machine: one after
+            /// the other, the last of 15 threads set out 5 ms (once 50 ms) after the first, in a
+            /// search of 100 ms; in a tree, after two or three starts.
             /// </summary>
-            private KeptLevel? KeptFor(LevelJob job)
+            private void StartOthers()
+            {
+                for (var child = 2 * Number + 1; child <= 2 * Number + 2 && child < scheduler.workers.Length; child++)
+                {
+                    var worker = scheduler.workers[child];
+                    try
+                    {
+                        new Thread(worker.Work) { IsBackground = true, Name = $"solver {child}" }.Start();
+                    }
+                    catch (Exception e)
+                    {
+                        // Its part of the tree will not run: the search stops, and must not wait for it.
+                        scheduler.exited!.Signal(Subtree(child));
+                        scheduler.Crashed(e);
+                    }
+                }
+            }
+
+            private int Subtree(int root) =>
+                root >= scheduler.workers.Length ? 0 : 1 + Subtree(2 * root + 1) + Subtree(2 * root + 2);
+
+            /// <summary>
+            /// This thread's engine for the level, taken from those parked or built on first use.
+            /// A thread's own waiting branches all come from the one branch it took last with
+            /// nothing waiting, so they are of one level; it keeps one more engine, for the level
+            /// it moved from, parks the others while their level has branches left, and lets go
+            /// of those of levels whose search is over. A branch from another thread whose
+            /// parent's engine is parked takes that engine, to start from its parent's moment.
+            /// </summary>
+            private KeptLevel? KeptFor(LevelJob job, KeptLevel? parents)
             {
                 KeptLevel? found = null;
                 for (var i = kept.Count - 1; i >= 0; i--)
@@ -310,12 +441,26 @@ internal static class BranchSearch
                         found = kept[i];
                         kept.RemoveAt(i);
                     }
-                    else if (scheduler.Over(kept[i].Job) || i >= KeptLevelsPerThread - 1)
+                    else if (scheduler.Over(kept[i].Job))
                     {
                         kept[i].Dispose();
                         kept.RemoveAt(i);
                     }
+                    else if (i >= KeptLevelsPerThread - 1)
+                    {
+                        scheduler.Park(kept[i]);
+                        kept.RemoveAt(i);
+                    }
                 }
+                if (found != parents && parents?.Job == job && scheduler.Unpark(job, parents, onlyThat: true) is { } theirs)
+                {
+                    if (found is not null)
+                    {
+                        scheduler.Park(found);
+                    }
+                    found = theirs;
+                }
+                found ??= scheduler.Unpark(job, parents, onlyThat: false);
                 if (found is null)
                 {
                     // A level that cannot be built runs its branch afresh, which fails and reports

@@ -44,22 +44,36 @@ public static class LevelSolver
     private static List<LevelSolution> Search(string levelDirectory, int[] levels, SolverOptions options)
     {
         ArgumentNullException.ThrowIfNull(levelDirectory);
-        var jobs = new List<LevelJob>();
-        var refused = new Dictionary<int, string>();
-        foreach (var level in levels)
+        // Reading and checking the files is a few milliseconds before any thread can start: side by side.
+        var read = new (LevelJob? Job, string? Problem)[levels.Length];
+        Parallel.For(0, levels.Length, new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, options.Parallelism) }, i =>
         {
+            var level = levels[i];
             if (level < 1 || level > GameScenes.LevelCount)
             {
-                refused[level] = $"there is no level {level} (levels are 1 … {GameScenes.LevelCount})";
-                continue;
+                read[i] = (null, $"there is no level {level} (levels are 1 … {GameScenes.LevelCount})");
+                return;
             }
             try
             {
-                jobs.Add(new LevelJob(levelDirectory, level, LevelFileReader.Load(levelDirectory, level), options));
+                read[i] = (new LevelJob(levelDirectory, level, LevelFileReader.Load(levelDirectory, level), options), null);
             }
             catch (LevelFileException e)
             {
-                refused[level] = e.Message;
+                read[i] = (null, e.Message);
+            }
+        });
+        var jobs = new List<LevelJob>();
+        var refused = new Dictionary<int, string>();
+        for (var i = 0; i < levels.Length; i++)
+        {
+            if (read[i].Job is { } job)
+            {
+                jobs.Add(job);
+            }
+            else
+            {
+                refused[levels[i]] = read[i].Problem!;
             }
         }
         BranchSearch.Run(jobs, options);

@@ -8,18 +8,27 @@ namespace Veer.Desktop.Cli;
 internal static class LevelCommands
 {
     /// <summary>Verifies the levels named, or all forty; a level without a file counts as one that cannot be won.</summary>
-    public static int Verify(string? levelDirectory, IReadOnlyList<int> levels, TextWriter output, long? budget = null, int? threads = null)
+    /// <param name="holdCollections">Whether the search may ask the collector to wait until it is over (see <see cref="CollectionHold"/>): in the command's own process, not in a host whose heap other work shares.</param>
+    public static int Verify(string? levelDirectory, IReadOnlyList<int> levels, TextWriter output, long? budget = null, int? threads = null, bool holdCollections = false)
     {
         var directory = levelDirectory ?? GameScenes.DefaultLevelDirectory;
-        var report = LevelSolver.VerifyAll(directory, levels.Count > 0 ? levels : null, Options(budget, threads));
+        VerifyReport report;
+        using (CollectionHold.StartIf(holdCollections))
+        {
+            report = LevelSolver.VerifyAll(directory, levels.Count > 0 ? levels : null, Options(budget, threads));
+        }
         output.Write(report.ToTable());
         return report.AllSolvable ? 0 : 1;
     }
 
-    public static int Solve(string? levelDirectory, int level, string? scriptPath, ulong seed, TextWriter output, TextWriter errors, long? budget = null, int? threads = null)
+    public static int Solve(string? levelDirectory, int level, string? scriptPath, ulong seed, TextWriter output, TextWriter errors, long? budget = null, int? threads = null, bool holdCollections = false)
     {
         var directory = levelDirectory ?? GameScenes.DefaultLevelDirectory;
-        var solution = LevelSolver.Solve(directory, level, Options(budget, threads));
+        LevelSolution solution;
+        using (CollectionHold.StartIf(holdCollections))
+        {
+            solution = LevelSolver.Solve(directory, level, Options(budget, threads));
+        }
         output.WriteLine(solution.ToString());
         if (!solution.Solvable)
         {
