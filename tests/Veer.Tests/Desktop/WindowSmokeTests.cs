@@ -139,6 +139,7 @@ public class WindowSmokeTests
     }
 
     [Fact]
+    [RunsLong]
     public void AScriptedRunInAWindowReplaysExactly_ScreenshotAndAll()
     {
         using var dir = new TempDirectory();
