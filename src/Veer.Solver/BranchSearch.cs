@@ -17,8 +17,8 @@ namespace Veer.Solver;
 /// <see cref="SolverOptions.KeepEngines"/> each thread keeps an engine per level and a branch
 /// starts from a moment its parent reached, put back in place, instead of building the scene and
 /// playing its parent's frames again (see <see cref="KeptLevel"/> and <see cref="BranchPoint"/>);
-/// keeping to a level spares the thread building another, and an engine a thread lets go of while
-/// its level has work left is parked for the next thread that comes to the level.
+/// keeping to a level, and going first to levels no other thread is on, spares threads building
+/// engines for the same level side by side.
 /// </para>
 /// </summary>
 internal static class BranchSearch
@@ -42,11 +42,6 @@ internal static class BranchSearch
         private readonly Dictionary<LevelJob, int> levelOf;
         private readonly Dictionary<LevelJob, StrongBox<long>> outstanding;
         private readonly Worker[] workers;
-        // Engines a thread let go of while their level still had branches, by level, for the next
-        // thread that comes to it: building a level costs as many instructions as a few hundred
-        // frames, and most of what the search allocates.
-        private readonly List<KeptLevel>[] parked;
-        private readonly Lock parkGate = new();
         private readonly object idleGate = new();
         private CountdownEvent? exited;
         private long pending;
@@ -64,7 +59,6 @@ internal static class BranchSearch
             levelOf = jobs.Select((j, k) => (j, k)).ToDictionary(p => p.j, p => p.k);
             outstanding = jobs.ToDictionary(j => j, j => new StrongBox<long>(j.StartFrames.Length));
             pending = roots.Sum(r => r.Length);
-            parked = jobs.Select(_ => new List<KeptLevel>()).ToArray();
             workers = new Worker[Math.Max(1, options.Parallelism)];
             for (var w = 0; w < workers.Length; w++)
             {
@@ -89,10 +83,6 @@ internal static class BranchSearch
                     workers[0].Work();
                     exited.Wait();
                 }
-            }
-            foreach (var level in parked.SelectMany(p => p))
-            {
-                level.Dispose();
             }
             token.ThrowIfCancellationRequested();
             if (crash is not null)
@@ -242,72 +232,10 @@ internal static class BranchSearch
 
         private void Done(LevelJob job)
         {
-            if (Interlocked.Decrement(ref outstanding[job].Value) == 0)
-            {
-                DisposeParked(job);
-            }
+            Interlocked.Decrement(ref outstanding[job].Value);
             if (Interlocked.Decrement(ref pending) == 0)
             {
                 Wake();
-            }
-        }
-
-        /// <summary>Keeps a thread's engine of a level still under search for another thread, or lets go of it.</summary>
-        private void Park(KeptLevel level)
-        {
-            lock (parkGate)
-            {
-                var shelf = parked[levelOf[level.Job]];
-                if (!Over(level.Job) && shelf.Count < ParkedPerLevel)
-                {
-                    shelf.Add(level);
-                    return;
-                }
-            }
-            level.Dispose();
-        }
-
-        /// <summary>
-        /// A parked engine of the level, if one is: <paramref name="wanted"/> if it is parked, as a
-        /// branch can start from a moment of the engine its parent ran on; with
-        /// <paramref name="onlyThat"/>, that one or none.
-        /// </summary>
-        private KeptLevel? Unpark(LevelJob job, KeptLevel? wanted, bool onlyThat)
-        {
-            lock (parkGate)
-            {
-                var shelf = parked[levelOf[job]];
-                if (shelf.Count == 0)
-                {
-                    return null;
-                }
-                var at = wanted is null ? -1 : shelf.IndexOf(wanted);
-                if (at < 0)
-                {
-                    if (onlyThat)
-                    {
-                        return null;
-                    }
-                    at = shelf.Count - 1;
-                }
-                var level = shelf[at];
-                shelf.RemoveAt(at);
-                return level;
-            }
-        }
-
-        private void DisposeParked(LevelJob job)
-        {
-            KeptLevel[] shelf;
-            lock (parkGate)
-            {
-                var list = parked[levelOf[job]];
-                shelf = list.ToArray();
-                list.Clear();
-            }
-            foreach (var level in shelf)
-            {
-                level.Dispose();
             }
         }
 
@@ -321,10 +249,7 @@ internal static class BranchSearch
             Wake();
         }
 
-        private const int KeptLevelsPerThread = 2;
-
-        // Most levels are searched by a few threads at a time; an engine holds its scene, some megabytes.
-        private const int ParkedPerLevel = 4;
+        private const int KeptLevelsPerThread = 3;
 
         /// <summary>One thread of the search, with its waiting branches and, when engines are kept, its engines.</summary>
         private sealed class Worker
@@ -367,7 +292,7 @@ internal static class BranchSearch
                         {
                             if (scheduler.options.KeepEngines)
                             {
-                                RunKept(branch, KeptFor(job, branch.Point?.Owner), children);
+                                RunKept(branch, KeptFor(job), children);
                             }
                             else
                             {
@@ -424,14 +349,13 @@ internal static class BranchSearch
                 root >= scheduler.workers.Length ? 0 : 1 + Subtree(2 * root + 1) + Subtree(2 * root + 2);
 
             /// <summary>
-            /// This thread's engine for the level, taken from those parked or built on first use.
-            /// A thread's own waiting branches all come from the one branch it took last with
-            /// nothing waiting, so they are of one level; it keeps one more engine, for the level
-            /// it moved from, parks the others while their level has branches left, and lets go
-            /// of those of levels whose search is over. A branch from another thread whose
-            /// parent's engine is parked takes that engine, to start from its parent's moment.
+            /// This thread's engine for the level, built on first use. A thread's own waiting
+            /// branches all come from the one branch it took last with nothing waiting, so they
+            /// are of one level; it keeps a few more engines, for the levels it moves among as
+            /// it takes other threads' branches, and lets go of those of levels whose search is
+            /// over and of the least recently used (each holds its scene, some megabytes).
             /// </summary>
-            private KeptLevel? KeptFor(LevelJob job, KeptLevel? parents)
+            private KeptLevel? KeptFor(LevelJob job)
             {
                 KeptLevel? found = null;
                 for (var i = kept.Count - 1; i >= 0; i--)
@@ -441,26 +365,12 @@ internal static class BranchSearch
                         found = kept[i];
                         kept.RemoveAt(i);
                     }
-                    else if (scheduler.Over(kept[i].Job))
+                    else if (scheduler.Over(kept[i].Job) || i >= KeptLevelsPerThread - 1)
                     {
                         kept[i].Dispose();
                         kept.RemoveAt(i);
                     }
-                    else if (i >= KeptLevelsPerThread - 1)
-                    {
-                        scheduler.Park(kept[i]);
-                        kept.RemoveAt(i);
-                    }
                 }
-                if (found != parents && parents?.Job == job && scheduler.Unpark(job, parents, onlyThat: true) is { } theirs)
-                {
-                    if (found is not null)
-                    {
-                        scheduler.Park(found);
-                    }
-                    found = theirs;
-                }
-                found ??= scheduler.Unpark(job, parents, onlyThat: false);
                 if (found is null)
                 {
                     // A level that cannot be built runs its branch afresh, which fails and reports

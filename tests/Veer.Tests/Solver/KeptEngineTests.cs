@@ -86,30 +86,6 @@ public class KeptEngineTests
     }
 
     [Fact]
-    public async Task AnEngineHandedOverToAnotherThread_PutsItsBranchesBackThere()
-    {
-        // A thread that moves on parks its engine for the next thread that comes to the level,
-        // which then starts branches from the moments the first thread saved.
-        var job = Job(10);
-        var (kept, branch) = await Task.Factory.StartNew(() =>
-        {
-            var level = Kept(job);
-            var siblings = Siblings(job, level);
-            Assert.True(BranchSearch.RunKept(siblings[^1], level, []));
-            return (level, siblings[^2]);
-        }, TestContext.Current.CancellationToken, TaskCreationOptions.LongRunning, TaskScheduler.Default);
-        using (kept)
-        {
-            // Its own thread ran the parent, and is gone: the rest runs where the test goes on.
-            var resume = branch.Point!.ResumeFrame;
-
-            kept.StartBranch(branch);
-
-            AssertLikeAFreshRun(kept.Run, branch.Branch, resume);
-        }
-    }
-
-    [Fact]
     public void TheSearchOnKeptEngines_FindsWhatTheFreshSearchFinds_OnEveryCoreAndOnOne()
     {
         var levels = Enumerable.Range(1, GameScenes.LevelCount).ToArray();
