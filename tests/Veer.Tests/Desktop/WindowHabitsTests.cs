@@ -57,20 +57,23 @@ public class WindowHabitsTests
     }
 
     [Fact]
-    public void TheFocusRingIsDrawnRoundTheFocusedBlock()
+    public async Task TheFocusRingIsDrawnRoundTheFocusedBlock()
     {
         using var dir = new TempDirectory();
         var light = Veer.Game.Scenes.Palette.Piece.ToBytes();
         var counts = new List<int>();
         // Shift+Tab twice: Start, then the block above it. N does nothing here, so the other run shows no ring.
-        foreach (var (name, keys) in new[] { ("ring", "40 key shift+tab\n41 key shift+tab\n"), ("none", "40 key n\n") })
+        (string Name, string Keys)[] plays = [("ring", "40 key shift+tab\n41 key shift+tab\n"), ("none", "40 key n\n")];
+        foreach (var (name, keys) in plays)
         {
-            var input = dir.File($"{name}.txt");
-            File.WriteAllText(input, keys);
-            var shot = dir.File($"{name}.png");
-
-            var run = WindowRun.Start(Screen, "--scene", "3", "--seed", "1", "--window", "540x960", "--frames", "60", "--input", input, "--screenshot", shot, "--data-dir", dir.File(name));
-
+            File.WriteAllText(dir.File($"{name}.txt"), keys);
+        }
+        var runs = await WindowRun.SideBySide(plays, p =>
+            WindowRun.Start(Screen, "--scene", "3", "--seed", "1", "--window", "540x960", "--frames", "60", "--input", dir.File($"{p.Name}.txt"), "--screenshot", dir.File($"{p.Name}.png"), "--data-dir", dir.File(p.Name)));
+        for (var i = 0; i < plays.Length; i++)
+        {
+            var run = runs[i];
+            var shot = dir.File($"{plays[i].Name}.png");
             Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}: {run.Errors}");
             Assert.DoesNotContain("veer error", run.Errors, StringComparison.Ordinal);
             var image = PngImage.Load(shot);

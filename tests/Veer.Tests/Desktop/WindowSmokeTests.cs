@@ -139,26 +139,27 @@ public class WindowSmokeTests
     }
 
     [Fact]
-    public void AScriptedRunInAWindowReplaysExactly_ScreenshotAndAll()
+    [RunsLong]
+    public async Task AScriptedRunInAWindowReplaysExactly_ScreenshotAndAll()
     {
         using var dir = new TempDirectory();
         var script = dir.File("start.txt");
         // Start pressed once the controls have slid in; by frame 90 the ball is on its way.
         File.WriteAllText(script, "40 tap 270 885\n");
+        var runs = await WindowRun.SideBySide(Enumerable.Range(0, 2), run =>
+            WindowRun.Start("1280x1200x24", "--scene", "1", "--seed", "5", "--frames", "90", "--input", script, "--screenshot", dir.File($"run{run}.png"), "--data-dir", dir.File($"data{run}")));
         var shots = new List<byte[]>();
         for (var run = 0; run < 2; run++)
         {
-            var shot = dir.File($"run{run}.png");
-            var played = WindowRun.Start("1280x1200x24", "--scene", "1", "--seed", "5", "--frames", "90", "--input", script, "--screenshot", shot, "--data-dir", dir.File($"data{run}"));
-            Assert.True(played.ExitCode == 0, $"exit code {played.ExitCode}: {played.Errors}");
-            shots.Add(File.ReadAllBytes(shot));
+            Assert.True(runs[run].ExitCode == 0, $"exit code {runs[run].ExitCode}: {runs[run].Errors}");
+            shots.Add(File.ReadAllBytes(dir.File($"run{run}.png")));
         }
 
         Assert.Equal(shots[0], shots[1]);
     }
 
     [Fact]
-    public void TheFirstFrameShowsItsTextsAsEveryLaterFrameDoes()
+    public async Task TheFirstFrameShowsItsTextsAsEveryLaterFrameDoes()
     {
         // The font's sizes reach the graphics card only as texts first need them: the first frame
         // must measure and draw them as frames do once all are there. The showcase's top band
@@ -166,13 +167,14 @@ public class WindowSmokeTests
         using var dir = new TempDirectory();
         var script = dir.File("none.txt");
         File.WriteAllText(script, "");
+        int[] frameCounts = [1, 3];
+        var runs = await WindowRun.SideBySide(frameCounts, frames =>
+            WindowRun.Start("1280x1200x24", "--scene", "Showcase", "--frames", $"{frames}", "--input", script, "--screenshot", dir.File($"frame{frames}.png"), "--data-dir", dir.File($"data{frames}")));
         var bands = new List<PngImage>();
-        foreach (var frames in new[] { 1, 3 })
+        for (var i = 0; i < frameCounts.Length; i++)
         {
-            var shot = dir.File($"frame{frames}.png");
-            var run = WindowRun.Start("1280x1200x24", "--scene", "Showcase", "--frames", $"{frames}", "--input", script, "--screenshot", shot, "--data-dir", dir.File($"data{frames}"));
-            Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}: {run.Errors}");
-            bands.Add(PngImage.Load(shot));
+            Assert.True(runs[i].ExitCode == 0, $"exit code {runs[i].ExitCode}: {runs[i].Errors}");
+            bands.Add(PngImage.Load(dir.File($"frame{frameCounts[i]}.png")));
         }
 
         var differing = 0;

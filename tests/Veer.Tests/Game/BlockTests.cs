@@ -31,6 +31,7 @@ public class BlockTests
     }
 
     [Fact]
+    [RunsLong]
     public void AFreshSquareTakesEachOf0To6AlikeAnd7OnlyOnAnExactDraw()
     {
         var seen = new int[8];

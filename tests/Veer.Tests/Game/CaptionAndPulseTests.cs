@@ -40,6 +40,7 @@ public class CaptionAndPulseTests
     }
 
     [Fact]
+    [RunsLong]
     public void OverManyLossesEveryFailureCaptionComesUpAboutAsOften()
     {
         var seen = new Dictionary<string, int>();
@@ -56,6 +57,7 @@ public class CaptionAndPulseTests
     }
 
     [Fact]
+    [RunsLong]
     public void OverManyWinsEveryTitleAndEveryLineComesUpAboutAsOften()
     {
         var titles = new Dictionary<string, int>();

@@ -1,4 +1,5 @@
 using Veer.Platform.Audio;
+using Veer.Tests.Support;
 
 namespace Veer.Tests.Platform;
 
@@ -227,8 +228,13 @@ public class MixingAudioDeviceTests
         Assert.Equal(Environment.CurrentManagedThreadId, renderedOn);
     }
 
-    /// <summary>The card's thread renders while the game's thread starts and stops voices.</summary>
+    /// <summary>
+    /// The card's thread renders while the game's thread starts and stops voices. Each start and
+    /// stop waits for the render in progress, which mixes thousands of looping voices, so on a
+    /// quiet core this runs for seconds.
+    /// </summary>
     [Fact]
+    [RunsLong]
     public async Task VoicesStartedAndStoppedWhileAnotherThreadRendersAllEndWell()
     {
         using var device = new MixingAudioDevice(Rate);

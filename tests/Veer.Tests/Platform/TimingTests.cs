@@ -164,19 +164,24 @@ public class TimingTests
     }
 
     [Fact]
-    public async Task WorkPostedFromOtherThreadsRunsOnTheMainThreadInOrder()
+    public void WorkPostedFromOtherThreadsRunsOnTheMainThreadInOrder()
     {
         using var world = new TestWorld();
         world.Load(_ => new GameObject("a"));
         var seen = new List<(int Item, int Thread)>();
-        await Task.Run(() =>
+        // Joined, not awaited: the test goes on, and closes the world's scope, on the thread that
+        // opened it. Awaited, it could go on elsewhere and leave that scope open on a pool thread
+        // for whichever test runs there next.
+        var poster = new Thread(() =>
         {
             for (var i = 0; i < 5; i++)
             {
                 var item = i;
                 world.Engine.MainThread.Post(() => seen.Add((item, Environment.CurrentManagedThreadId)));
             }
-        }, TestContext.Current.CancellationToken);
+        });
+        poster.Start();
+        poster.Join();
         Assert.Empty(seen);
 
         // Whichever thread ticks the engine is its main thread.

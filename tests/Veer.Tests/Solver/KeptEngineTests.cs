@@ -91,7 +91,10 @@ public class KeptEngineTests
         var levels = Enumerable.Range(1, GameScenes.LevelCount).ToArray();
         var fresh = LevelSolver.VerifyAll(ShippedSearch.Directory, levels, new SolverOptions { KeepEngines = false });
 
-        var all = LevelSolver.VerifyAll(ShippedSearch.Directory, levels, new SolverOptions { KeepEngines = true });
+        // The shared search of the shipped levels is this search, on kept engines and every core.
+        Assert.True(ShippedSearch.Options.KeepEngines);
+        Assert.Equal(Environment.ProcessorCount, ShippedSearch.Options.Parallelism);
+        var all = ShippedSearch.Report;
         var one = LevelSolver.VerifyAll(ShippedSearch.Directory, [6, 10, 24], new SolverOptions { KeepEngines = true, Parallelism = 1 });
 
         Assert.Equal(Rows(fresh.Levels), Rows(all.Levels));

@@ -10,9 +10,12 @@ namespace Veer.Tests.Support;
 /// </summary>
 internal static class ShippedSearch
 {
-    private static readonly Lazy<VerifyReport> report = new(() => LevelSolver.VerifyAll(Directory, Enumerable.Range(1, GameScenes.LevelCount)));
+    private static readonly Lazy<VerifyReport> report = new(() => LevelSolver.VerifyAll(Directory, Enumerable.Range(1, GameScenes.LevelCount), Options));
 
     public static string Directory => GameScenes.DefaultLevelDirectory;
+
+    /// <summary>The solver's defaults, as the game and <c>veer levels verify</c> search: on kept engines, on every core.</summary>
+    public static SolverOptions Options { get; } = new();
 
     public static VerifyReport Report => report.Value;
 

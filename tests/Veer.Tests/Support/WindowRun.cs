@@ -44,6 +44,13 @@ public sealed class WindowRun
     /// </summary>
     public static WindowRun StartProbed(string screen, string probe, params string[] veerArgs) => Run(screen, probe, veerArgs);
 
+    /// <summary>
+    /// Makes one run of the game for each of <paramref name="items"/>, side by side: each run has
+    /// a display of its own, so none can reach another. The runs come back in the order of the items.
+    /// </summary>
+    public static Task<WindowRun[]> SideBySide<T>(IEnumerable<T> items, Func<T, WindowRun> run) =>
+        Task.WhenAll(items.Select(item => Task.Run(() => run(item), TestContext.Current.CancellationToken)));
+
     private static WindowRun Run(string screen, string? probe, string[] veerArgs, IReadOnlyDictionary<string, string>? environment = null)
     {
         var xvfb = FindOnPath("Xvfb");
