@@ -75,7 +75,7 @@ public sealed class StateGraph
     // not again for each of a scene's thousands of objects.
     private static readonly ConcurrentDictionary<Type, Slot[]> fieldsByType = new();
     private static readonly ConcurrentDictionary<Type, Slot[]> declaredFieldsByType = new();
-    private static readonly ConcurrentDictionary<Type, Shape> shapes = new();
+    private static readonly ConcurrentDictionary<Type, Kind?> kinds = new();
     private static readonly ConcurrentDictionary<Type, Type?> collectionBases = new();
 
     private readonly List<Node> nodes;
@@ -269,55 +269,42 @@ public sealed class StateGraph
         }
     }
 
-    /// <summary>What a type is to the walk, asked once per type.</summary>
-    private enum Shape : byte
-    {
-        /// <summary>A struct of the game's or the library's, walked field by field.</summary>
-        Struct,
-        Plain,
-        Float,
-        Double,
-        Half,
-        Decimal,
-        Address,
-        Char,
-        Enum,
-        /// <summary>A class, walked as an object.</summary>
-        Class,
-        Outside,
-    }
-
-    private static Shape ShapeOf(Type type) => shapes.GetOrAdd(type, static t =>
+    /// <summary>
+    /// What the walk makes of a value of <paramref name="type"/>: a plain value's kind,
+    /// <see cref="Kind.Object"/> for a class, <see cref="Kind.Outside"/> for the process's own; null
+    /// for a struct, walked field by field. Asked once per type.
+    /// </summary>
+    private static Kind? KindOf(Type type) => kinds.GetOrAdd(type, static t =>
     {
         if (!t.IsValueType)
         {
-            return Array.Exists(outsideTheWorld, o => o.IsAssignableFrom(t)) ? Shape.Outside : Shape.Class;
+            return Array.Exists(outsideTheWorld, o => o.IsAssignableFrom(t)) ? Kind.Outside : Kind.Object;
         }
         if (t == typeof(float))
         {
-            return Shape.Float;
+            return Kind.Float;
         }
         if (t == typeof(double))
         {
-            return Shape.Double;
+            return Kind.Double;
         }
         if (t == typeof(Half))
         {
-            return Shape.Half;
+            return Kind.Half;
         }
         if (t == typeof(decimal))
         {
-            return Shape.Decimal;
+            return Kind.Decimal;
         }
         if (t == typeof(nint) || t == typeof(nuint))
         {
-            return Shape.Address;
+            return Kind.Address;
         }
         if (t == typeof(char))
         {
-            return Shape.Char;
+            return Kind.Char;
         }
-        return t.IsEnum ? Shape.Enum : t.IsPrimitive ? Shape.Plain : Shape.Struct;
+        return t.IsEnum ? Kind.Enum : t.IsPrimitive ? Kind.Plain : null;
     });
 
     /// <summary>A bool's, a char's or an integer's bits, widened (a signed one with its sign).</summary>
@@ -410,10 +397,10 @@ public sealed class StateGraph
                 return;
             }
             var type = value.GetType();
-            var shape = ShapeOf(type);
-            if (shape < Shape.Class)
+            var kind = KindOf(type);
+            if (kind is not (Kind.Object or Kind.Outside))
             {
-                Inline(path, value, type, shape);
+                Inline(path, value, type, kind);
                 return;
             }
             if (value is string text)
@@ -426,7 +413,7 @@ public sealed class StateGraph
                 Add(path, Kind.Member, 0, value);
                 return;
             }
-            if (shape == Shape.Outside)
+            if (kind == Kind.Outside)
             {
                 Add(path, Kind.Outside, 0, type);
                 return;
@@ -443,32 +430,32 @@ public sealed class StateGraph
             pending.Enqueue((value, shown));
         }
 
-        private void Inline(int path, object boxed, Type type, Shape shape)
+        private void Inline(int path, object boxed, Type type, Kind? kind)
         {
-            switch (shape)
+            switch (kind)
             {
-                case Shape.Float:
+                case Kind.Float:
                     Add(path, Kind.Float, BitConverter.SingleToUInt32Bits((float)boxed), null);
                     return;
-                case Shape.Double:
+                case Kind.Double:
                     Add(path, Kind.Double, BitConverter.DoubleToUInt64Bits((double)boxed), null);
                     return;
-                case Shape.Half:
+                case Kind.Half:
                     Add(path, Kind.Half, BitConverter.HalfToUInt16Bits((Half)boxed), null);
                     return;
-                case Shape.Decimal:
+                case Kind.Decimal:
                     Add(path, Kind.Decimal, 0, boxed);
                     return;
-                case Shape.Address:
+                case Kind.Address:
                     Add(path, Kind.Address, boxed is nint p ? (ulong)(long)p : (ulong)(nuint)boxed, type);
                     return;
-                case Shape.Char:
+                case Kind.Char:
                     Add(path, Kind.Char, (char)boxed, null);
                     return;
-                case Shape.Enum:
+                case Kind.Enum:
                     Add(path, Kind.Enum, EnumBits(boxed, type), type);
                     return;
-                case Shape.Plain:
+                case Kind.Plain:
                     Add(path, Kind.Plain, Bits(boxed), type);
                     return;
             }
