@@ -27,46 +27,85 @@ internal static class BranchSearch
     // else that is drawn at random (the ball's colour, the captions) moves anything.
     private const ulong Seed = 1;
 
-    public static void Run(IReadOnlyList<LevelJob> jobs, SolverOptions options) => new Scheduler(jobs, options).Run();
+    /// <summary>
+    /// Reads <paramref name="count"/> levels with <paramref name="read"/> (null for one it refuses)
+    /// on the search's own threads, side by side, then searches those it read; returns them in order.
+    /// </summary>
+    public static IReadOnlyList<LevelJob> Run(int count, Func<int, LevelJob?> read, SolverOptions options)
+    {
+        var scheduler = new Scheduler(count, read, options);
+        scheduler.Run();
+        return scheduler.Levels;
+    }
 
     /// <summary>The threads and the branches they share.</summary>
     private sealed class Scheduler
     {
         private readonly SolverOptions options;
+        private readonly Func<int, LevelJob?> read;
+        private readonly LevelJob?[] wasRead;
+        // Set once every level is read, before any thread takes a branch.
         // Each level's start moments, taken in order by a shared count per level.
-        private readonly Branch[][] roots;
-        private readonly int[] nextRoot;
+        private Branch[][] roots = [];
+        private int[] nextRoot = [];
         // How many threads are on each level, so a thread that moves on can go where it builds no engine beside another's.
-        private readonly int[] threadsOn;
-        private readonly LevelJob[] levels;
-        private readonly Dictionary<LevelJob, int> levelOf;
-        private readonly Dictionary<LevelJob, StrongBox<long>> outstanding;
+        private int[] threadsOn = [];
+        private LevelJob[] levels = [];
+        private Dictionary<LevelJob, int> levelOf = new();
+        private Dictionary<LevelJob, StrongBox<long>> outstanding = new();
         private readonly Worker[] workers;
         private readonly object idleGate = new();
         private CountdownEvent? exited;
+        private Barrier? allRead;
         private long pending;
         private int idle;
         private volatile bool stopped;
         private Exception? crash;
 
-        public Scheduler(IReadOnlyList<LevelJob> jobs, SolverOptions options)
+        public Scheduler(int count, Func<int, LevelJob?> read, SolverOptions options)
         {
             this.options = options;
-            roots = jobs.Select(j => j.Roots().ToArray()).ToArray();
-            nextRoot = new int[roots.Length];
-            threadsOn = new int[roots.Length];
-            levels = jobs.ToArray();
-            levelOf = jobs.Select((j, k) => (j, k)).ToDictionary(p => p.j, p => p.k);
-            outstanding = jobs.ToDictionary(j => j, j => new StrongBox<long>(j.StartFrames.Length));
-            pending = roots.Sum(r => r.Length);
+            this.read = read;
+            wasRead = new LevelJob?[count];
             workers = new Worker[Math.Max(1, options.Parallelism)];
             for (var w = 0; w < workers.Length; w++)
             {
-                // One thread sets out from the first level, as the search has always begun.
                 workers[w] = new Worker(this, w);
-                if (roots.Length > 0)
+            }
+        }
+
+        /// <summary>The levels read, in order.</summary>
+        public IReadOnlyList<LevelJob> Levels => levels;
+
+        /// <summary>Sets the search up from the levels read; run once, by the last thread to finish reading, before any goes on.</summary>
+        private void SetUp()
+        {
+            try
+            {
+                SetUpLevels();
+            }
+            catch (Exception e)
+            {
+                // Thrown here, it would reach every thread waiting for the levels to be read.
+                Crashed(e);
+            }
+        }
+
+        private void SetUpLevels()
+        {
+            levels = wasRead.OfType<LevelJob>().ToArray();
+            roots = levels.Select(j => j.Roots().ToArray()).ToArray();
+            nextRoot = new int[roots.Length];
+            threadsOn = new int[roots.Length];
+            levelOf = levels.Select((j, k) => (j, k)).ToDictionary(p => p.j, p => p.k);
+            outstanding = levels.ToDictionary(j => j, j => new StrongBox<long>(j.StartFrames.Length));
+            pending = roots.Sum(r => r.Length);
+            if (roots.Length > 0)
+            {
+                foreach (var worker in workers)
                 {
-                    MoveTo(workers[w], w * roots.Length / workers.Length);
+                    // One thread sets out from the first level, as the search has always begun.
+                    MoveTo(worker, worker.Number * roots.Length / workers.Length);
                 }
             }
         }
@@ -74,15 +113,13 @@ internal static class BranchSearch
         public void Run()
         {
             var token = options.Cancellation;
-            if (pending > 0)
+            using (token.Register(Wake))
+            using (exited = new CountdownEvent(workers.Length))
+            using (allRead = new Barrier(workers.Length, _ => SetUp()))
             {
-                using (token.Register(Wake))
-                using (exited = new CountdownEvent(workers.Length))
-                {
-                    // The calling thread is the first worker, and starts the others.
-                    workers[0].Work();
-                    exited.Wait();
-                }
+                // The calling thread is the first worker, and starts the others.
+                workers[0].Work();
+                exited.Wait();
             }
             token.ThrowIfCancellationRequested();
             if (crash is not null)
@@ -278,6 +315,19 @@ internal static class BranchSearch
                 try
                 {
                     StartOthers();
+                    // The threads read the files while the others start: a few milliseconds on one thread.
+                    for (var i = Number; i < scheduler.wasRead.Length; i += scheduler.workers.Length)
+                    {
+                        scheduler.wasRead[i] = scheduler.read(i);
+                    }
+                }
+                catch (Exception e)
+                {
+                    scheduler.Crashed(e);
+                }
+                scheduler.allRead!.SignalAndWait();
+                try
+                {
                     while (!scheduler.Finished)
                     {
                         if (scheduler.Take(this) is not { } branch)
@@ -340,6 +390,7 @@ internal static class BranchSearch
                     {
                         // Its part of the tree will not run: the search stops, and must not wait for it.
                         scheduler.exited!.Signal(Subtree(child));
+                        scheduler.allRead!.RemoveParticipants(Subtree(child));
                         scheduler.Crashed(e);
                     }
                 }

@@ -21,7 +21,8 @@ public static class LevelSolver
     /// </summary>
     public static VerifyReport VerifyAll(string levelDirectory, IEnumerable<int>? levels = null, SolverOptions? options = null)
     {
-        var wanted = (levels ?? Enumerable.Range(1, GameScenes.LevelCount)).ToArray();
+        // A level named twice is one row of the table.
+        var wanted = (levels ?? Enumerable.Range(1, GameScenes.LevelCount)).Distinct().ToArray();
         var clock = Stopwatch.StartNew();
         var solutions = Search(levelDirectory, wanted, options ?? new SolverOptions());
         return new VerifyReport(solutions, clock.Elapsed);
@@ -44,39 +45,33 @@ public static class LevelSolver
     private static List<LevelSolution> Search(string levelDirectory, int[] levels, SolverOptions options)
     {
         ArgumentNullException.ThrowIfNull(levelDirectory);
-        // Reading and checking the files is a few milliseconds before any thread can start: side by side.
-        var read = new (LevelJob? Job, string? Problem)[levels.Length];
-        Parallel.For(0, levels.Length, new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, options.Parallelism) }, i =>
+        var problems = new string?[levels.Length];
+        var jobs = BranchSearch.Run(levels.Length, i =>
         {
             var level = levels[i];
             if (level < 1 || level > GameScenes.LevelCount)
             {
-                read[i] = (null, $"there is no level {level} (levels are 1 … {GameScenes.LevelCount})");
-                return;
+                problems[i] = $"there is no level {level} (levels are 1 … {GameScenes.LevelCount})";
+                return null;
             }
             try
             {
-                read[i] = (new LevelJob(levelDirectory, level, LevelFileReader.Load(levelDirectory, level), options), null);
+                return new LevelJob(levelDirectory, level, LevelFileReader.Load(levelDirectory, level), options);
             }
             catch (LevelFileException e)
             {
-                read[i] = (null, e.Message);
+                problems[i] = e.Message;
+                return null;
             }
-        });
-        var jobs = new List<LevelJob>();
+        }, options);
         var refused = new Dictionary<int, string>();
         for (var i = 0; i < levels.Length; i++)
         {
-            if (read[i].Job is { } job)
+            if (problems[i] is { } why)
             {
-                jobs.Add(job);
-            }
-            else
-            {
-                refused[levels[i]] = read[i].Problem!;
+                refused[levels[i]] = why;
             }
         }
-        BranchSearch.Run(jobs, options);
         var byLevel = jobs.ToDictionary(j => j.Level, j => j.ToSolution());
         return levels
             .Select(level => refused.TryGetValue(level, out var why) ? new LevelSolution(level) { Problem = why } : byLevel[level])

@@ -30,6 +30,18 @@ public class SolverReportTests
     }
 
     [Fact]
+    public void ALevelNamedTwiceIsOneRow()
+    {
+        using var levels = new SolverFixtures().Write(1, SolverFixtures.TwoSquares);
+
+        var report = LevelSolver.VerifyAll(levels.Path, [1, 0, 1, 0]);
+
+        Assert.Equal([1, 0], report.Levels.Select(l => l.Level));
+        Assert.True(report.Levels[0].Solvable);
+        Assert.Contains("there is no level 0", report.Levels[1].Problem, StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void ALevelsAnswerSaysWhetherItCanBeWon_AndGivesOneWinningArrangement()
     {
         using var levels = new SolverFixtures().Write(1, SolverFixtures.TwoWaysRound).Write(2, SolverFixtures.CircleOnTime).Write(3, SolverFixtures.OneSquare(1f, 2f));
