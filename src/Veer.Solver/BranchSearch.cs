@@ -144,8 +144,8 @@ internal static class BranchSearch
             // Then the next level on with start moments left: the threads set out from levels
             // spread over the list, so each goes through few of them. A start moment is taken
             // before another thread's branch, even of this level: a branch from another thread
-            // plays its parent's frames again from the first frame, and while start moments are
-            // left those replays were a tenth of all the frames played.
+            // plays its parent's frames again from the first frame, and while start moments were
+            // left those replays made 15 threads play 12–18% more frames than one.
             for (var pass = 0; pass < 2; pass++)
             {
                 for (var k = 1; k <= roots.Length; k++)
@@ -389,8 +389,9 @@ internal static class BranchSearch
                     catch (Exception e)
                     {
                         // Its part of the tree will not run: the search stops, and must not wait for it.
-                        scheduler.exited!.Signal(Subtree(child));
-                        scheduler.allRead!.RemoveParticipants(Subtree(child));
+                        var missing = Subtree(child);
+                        scheduler.exited!.Signal(missing);
+                        scheduler.allRead!.RemoveParticipants(missing);
                         scheduler.Crashed(e);
                     }
                 }

@@ -64,17 +64,9 @@ public static class LevelSolver
                 return null;
             }
         }, options);
-        var refused = new Dictionary<int, string>();
-        for (var i = 0; i < levels.Length; i++)
-        {
-            if (problems[i] is { } why)
-            {
-                refused[levels[i]] = why;
-            }
-        }
         var byLevel = jobs.ToDictionary(j => j.Level, j => j.ToSolution());
         return levels
-            .Select(level => refused.TryGetValue(level, out var why) ? new LevelSolution(level) { Problem = why } : byLevel[level])
+            .Select((level, i) => problems[i] is { } why ? new LevelSolution(level) { Problem = why } : byLevel[level])
             .ToList();
     }
 }

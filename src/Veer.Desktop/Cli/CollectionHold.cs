@@ -12,7 +12,6 @@ namespace Veer.Desktop.Cli;
 internal sealed class CollectionHold : IDisposable
 {
     // Four times what the forty levels allocate on 15 threads; the memory is only reserved until used.
-    // Set aside without a full collection first: the heap is a few hundred kilobytes when a command starts.
     private const long HeldBytes = 128L << 20;
 
     private readonly bool holding;
@@ -26,6 +25,7 @@ internal sealed class CollectionHold : IDisposable
     {
         try
         {
+            // Without a full collection first: the heap is a few hundred kilobytes when a command starts.
             return new CollectionHold(GC.TryStartNoGCRegion(HeldBytes, disallowFullBlockingGC: true));
         }
         catch (Exception e) when (e is InvalidOperationException or ArgumentOutOfRangeException)
