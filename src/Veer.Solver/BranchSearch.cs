@@ -56,7 +56,9 @@ internal static class BranchSearch
         private readonly Worker[] workers;
         private readonly object idleGate = new();
         private CountdownEvent? exited;
-        private Barrier? allRead;
+        // The threads yet to read their share of the files (or that will never start).
+        private int unread;
+        private readonly ManualResetEventSlim setUp = new(false, 0);
         private long pending;
         private int idle;
         private volatile bool stopped;
@@ -76,6 +78,35 @@ internal static class BranchSearch
 
         /// <summary>The levels read, in order.</summary>
         public IReadOnlyList<LevelJob> Levels => levels;
+
+        /// <summary>Counts threads done reading (or never to start); the last sets the search up and lets all go on.</summary>
+        private void Read(int threads)
+        {
+            if (Interlocked.Add(ref unread, -threads) == 0)
+            {
+                SetUp();
+                setUp.Set();
+            }
+        }
+
+        /// <summary>
+        /// Waits until the search is set up. It spins at first, as the others finish reading within
+        /// a few milliseconds: a thread that had gone to sleep on a barrier woke up to a millisecond
+        /// after the last reader, while the whole search on 15 threads takes about 100 ms. A slow
+        /// reader (a file on a slow disk) leaves the others asleep rather than spinning.
+        /// </summary>
+        private void AwaitSetUp()
+        {
+            var spinner = new SpinWait();
+            var until = Stopwatch.GetTimestamp() + Stopwatch.Frequency * SpinBeforeSetUpMilliseconds / 1000;
+            while (!setUp.IsSet && Stopwatch.GetTimestamp() < until)
+            {
+                spinner.SpinOnce(sleep1Threshold: -1);
+            }
+            setUp.Wait();
+        }
+
+        private const int SpinBeforeSetUpMilliseconds = 20;
 
         /// <summary>Sets the search up from the levels read; run once, by the last thread to finish reading, before any goes on.</summary>
         private void SetUp()
@@ -115,8 +146,9 @@ internal static class BranchSearch
             var token = options.Cancellation;
             using (token.Register(Wake))
             using (exited = new CountdownEvent(workers.Length))
-            using (allRead = new Barrier(workers.Length, _ => SetUp()))
+            using (setUp)
             {
+                unread = workers.Length;
                 // The calling thread is the first worker, and starts the others.
                 workers[0].Work();
                 exited.Wait();
@@ -325,7 +357,8 @@ internal static class BranchSearch
                 {
                     scheduler.Crashed(e);
                 }
-                scheduler.allRead!.SignalAndWait();
+                scheduler.Read(1);
+                scheduler.AwaitSetUp();
                 try
                 {
                     while (!scheduler.Finished)
@@ -391,7 +424,7 @@ internal static class BranchSearch
                         // Its part of the tree will not run: the search stops, and must not wait for it.
                         var missing = Subtree(child);
                         scheduler.exited!.Signal(missing);
-                        scheduler.allRead!.RemoveParticipants(missing);
+                        scheduler.Read(missing);
                         scheduler.Crashed(e);
                     }
                 }

@@ -1,3 +1,4 @@
+using Veer.Game.Scenes;
 using Veer.Solver;
 
 namespace Veer.Tests.Solver;
@@ -39,6 +40,25 @@ public class SolverReportTests
         Assert.Equal([1, 0], report.Levels.Select(l => l.Level));
         Assert.True(report.Levels[0].Solvable);
         Assert.Contains("there is no level 0", report.Levels[1].Problem, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public async Task AThreadWhoseReadingThrows_StopsTheSearch_AndLeavesNoThreadWaitingForIt()
+    {
+        using var levels = new SolverFixtures();
+        for (var level = 1; level <= 8; level++)
+        {
+            levels.Write(level, SolverFixtures.TwoSquares);
+        }
+        var options = new SolverOptions { Parallelism = 4 };
+
+        var search = Task.Run(() => BranchSearch.Run(8, i => i == 5
+            ? throw new IOException("the disk went away")
+            : new LevelJob(levels.Path, i + 1, LevelFileReader.Load(levels.Path, i + 1), options), options));
+
+        // Threads that wait forever for a reader that gave up would hang here, not fail.
+        var stopped = await Assert.ThrowsAsync<InvalidOperationException>(() => search.WaitAsync(TimeSpan.FromMinutes(1), TestContext.Current.CancellationToken));
+        Assert.Equal("the solver stopped: the disk went away", stopped.Message);
     }
 
     [Fact]
