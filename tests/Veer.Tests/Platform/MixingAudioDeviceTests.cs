@@ -231,7 +231,8 @@ public class MixingAudioDeviceTests
     /// <summary>
     /// The card's thread renders while the game's thread starts and stops voices. Each start and
     /// stop waits for the render in progress, which mixes thousands of looping voices, so on a
-    /// quiet core this runs for seconds.
+    /// quiet core this runs for seconds. The game's thread waits for the card's at the start and
+    /// every so often, so the two overlap even where a busy machine would run one before the other.
     /// </summary>
     [Fact]
     [RunsLong]
@@ -240,23 +241,40 @@ public class MixingAudioDeviceTests
         using var device = new MixingAudioDevice(Rate);
         var clip = Constant(40, 0.01f);
         using var done = new CancellationTokenSource();
+        var renders = 0L;
         var card = Task.Run(() =>
         {
             var buffer = new float[64];
             while (!done.IsCancellationRequested)
             {
                 device.Render(buffer);
+                Interlocked.Increment(ref renders);
             }
         }, TestContext.Current.CancellationToken);
+        var seen = 0L;
+        void AfterARender()
+        {
+            var spinner = new SpinWait();
+            while (Interlocked.Read(ref renders) == seen && !card.IsCompleted)
+            {
+                spinner.SpinOnce();
+            }
+            seen = Interlocked.Read(ref renders);
+        }
 
         for (var i = 0; i < 20000; i++)
         {
+            if (i % 2000 == 0)
+            {
+                AfterARender();
+            }
             var voice = device.Play(clip, loop: i % 3 == 0, 1f);
             if (i % 2 == 0)
             {
                 device.Stop(voice);
             }
         }
+        AfterARender();
         foreach (var voice in Enumerable.Range(1, 20000))
         {
             device.Stop(voice);
