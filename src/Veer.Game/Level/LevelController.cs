@@ -187,7 +187,9 @@ public sealed class LevelController : Behaviour, Widgets.IThemeSource
             Paint(Parts?.SuccessStar, ref successStarImage, c);
             Paint(divider?.Transform, ref dividerImage, c);
         }
-        if (GameOver)
+        // The game-over panel's menu button clears the shown flag as it loads the main menu; the
+        // level lives on to the end of that frame, and must not bring the panel and its sound back.
+        if (GameOver && !SceneManager.IsLoadPending)
         {
             ShowGameOverPanel();
         }

@@ -10,4 +10,7 @@ public static class SceneManager
     public static void LoadScene(int buildIndex) => Engine.Current.LoadScene(buildIndex);
 
     public static Scene GetActiveScene() => Engine.Current.ActiveScene;
+
+    /// <summary>Whether a scene has been asked for that replaces this one at the start of the next frame.</summary>
+    public static bool IsLoadPending => Engine.Current.PendingSceneName is not null;
 }

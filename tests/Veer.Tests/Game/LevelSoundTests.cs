@@ -63,6 +63,24 @@ public class LevelSoundTests
         Assert.False(device.IsPlaying(click.Voice));
     }
 
+    /// <summary>The game-over panel's menu button loads the main menu: the panel's sound is not heard a second time on the way.</summary>
+    [Fact]
+    public void TheGameOverPanelsMenuButtonLeavesWithoutItsSoundAgain()
+    {
+        var device = new RecordingAudioDevice();
+        using var w = new LevelWorld(audio: device).Write(7, LevelWorld.BallIntoBorder);
+        w.Open(7);
+        w.Controller.StartBall();
+        Assert.True(w.RunUntil(() => w.Controller.IsGameOverShown, 300));
+        var panelSound = device.Plays.Last().Clip;
+
+        w.Click("Canvas/Gameover/menu");
+        w.Tick();
+
+        Assert.Equal("Main_Menu", w.World.Scene.Name);
+        Assert.Single(device.Plays, p => p.Clip == panelSound);
+    }
+
     private static (RecordingAudioDevice Device, LevelWorld World) WinThreeInARow(ulong seed, int soundStatus = 0)
     {
         var device = new RecordingAudioDevice();
