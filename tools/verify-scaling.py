@@ -13,6 +13,10 @@ of the rounds' ratios.
 With --ceiling it also runs N one-thread verifies at once, as separate processes, beside one run
 alone: how much CPU the same work costs each process when N cores are busy. No program can run
 N threads faster, against one, than N divided by that factor: it is the machine's ceiling.
+
+It also prints how much of the N-thread wall time is not shared by every thread (the wall time
+less the CPU time divided by N): the program starting and ending, the threads setting out and
+finishing. That part is paid once however many threads there are.
 """
 import os
 import statistics
@@ -75,6 +79,11 @@ for veer in args:
           f"{median(c for _, c in one[veer]):.2f} s CPU; "
           f"{median(wall_one) / median(wall_many):.1f}x by the medians, "
           f"{median(rates):.1f}x by the rounds ({min(rates):.1f}-{max(rates):.1f})")
+    # What of the wall time the threads do not share: the program starting and ending, the threads
+    # setting out and finishing, and any waiting. It is what keeps the ratio under the ceiling.
+    unshared = [w - c / threads for w, c in many[veer]]
+    print(f"  of the {threads}-thread wall time, {median(unshared) * 1000:.1f} ms is not shared by every thread "
+          f"(wall less CPU/{threads}; {min(unshared) * 1000:.1f}-{max(unshared) * 1000:.1f})")
 if ceiling:
     factor = median(together) / median(alone)
     print(f"{threads} one-thread verifies at once: {median(together):.3f} s CPU each against {median(alone):.3f} s "
