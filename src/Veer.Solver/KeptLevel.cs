@@ -10,8 +10,6 @@ namespace Veer.Solver;
 /// </summary>
 internal sealed class KeptLevel : IDisposable
 {
-    private readonly Lock gate = new();
-    private readonly Stack<Checkpoint> free = new();
     private readonly SavedStates states;
 
     /// <param name="states">Where the level's saved moments take their buffers from and give them back to when it is let go; its own by default.</param>
@@ -22,6 +20,7 @@ internal sealed class KeptLevel : IDisposable
         this.states = states ?? new SavedStates();
         FirstFrame = new Checkpoint(this, this.states.Take());
         FirstFrame.Write(run);
+        this.states.Wrote(FirstFrame.State);
     }
 
     // The kept runs never depend on the seed, as the fresh ones do not: blocks come back from the store.
@@ -41,13 +40,9 @@ internal sealed class KeptLevel : IDisposable
     /// <summary>Saves the moment the run is at into a checkpoint that one holder has.</summary>
     public Checkpoint Save()
     {
-        Checkpoint? checkpoint;
-        lock (gate)
-        {
-            free.TryPop(out checkpoint);
-        }
-        checkpoint ??= new Checkpoint(this, states.Take());
+        var checkpoint = new Checkpoint(this, states.Take());
         checkpoint.Write(Run);
+        states.Wrote(checkpoint.State);
         return checkpoint;
     }
 
@@ -105,43 +100,49 @@ internal sealed class KeptLevel : IDisposable
         }
     }
 
-    internal void Return(Checkpoint checkpoint)
-    {
-        lock (gate)
-        {
-            free.Push(checkpoint);
-        }
-    }
+    /// <summary>
+    /// Gives the buffer of a moment no branch waits on back to the thread's pool, for any of its
+    /// levels: kept by the level until it was let go, a thread's buffers had come to about the
+    /// most any of its levels had held at once, times the levels it went through.
+    /// </summary>
+    internal void Return(Checkpoint checkpoint) => states.Give(checkpoint.State);
 
     /// <summary>
-    /// Lets go of the engine. The moments no branch waits on give their buffers back for the
-    /// thread's next level: grown to a level's size, they are most of what a level kept costs.
+    /// Lets go of the engine, and gives its first frame's buffer back for the thread's next
+    /// level; its other moments give theirs back as the last branch on each lets go.
     /// </summary>
     public void Dispose()
     {
         Run.Dispose();
-        lock (gate)
-        {
-            while (free.TryPop(out var checkpoint))
-            {
-                states.Give(checkpoint.State);
-            }
-        }
         states.Give(FirstFrame.State);
     }
 }
 
-/// <summary>Buffers for saved moments, passed from the levels a thread lets go of to those it builds; any thread may give one back.</summary>
+/// <summary>Buffers for saved moments, shared by a thread's levels: a moment no branch waits on gives its buffer back for the next save on any of them. Any thread may give one back.</summary>
 internal sealed class SavedStates
 {
     private readonly Lock gate = new();
     private readonly Stack<SavedState> spare = new();
+    // The largest moment written into one of these buffers. A new buffer is made that large at
+    // once: grown by doubling from a kilobyte, each had left about twice its size behind as garbage.
+    private int valueBytes;
+    private int referenceSlots;
 
     public SavedState Take()
     {
         lock (gate)
         {
-            return spare.TryPop(out var state) ? state : new SavedState();
+            return spare.TryPop(out var state) ? state : new SavedState(valueBytes, referenceSlots);
+        }
+    }
+
+    /// <summary>Notes the size of a moment just written into one of these buffers.</summary>
+    public void Wrote(SavedState state)
+    {
+        lock (gate)
+        {
+            valueBytes = Math.Max(valueBytes, state.ValueBytes);
+            referenceSlots = Math.Max(referenceSlots, state.ReferenceSlots);
         }
     }
 
@@ -156,7 +157,7 @@ internal sealed class SavedStates
     }
 }
 
-/// <summary>A saved moment of a <see cref="KeptLevel"/>'s run, shared by those that start from it and given back to its level's pool when the last lets go.</summary>
+/// <summary>A saved moment of a <see cref="KeptLevel"/>'s run, shared by those that start from it; its buffer goes back to the thread's pool when the last lets go.</summary>
 internal sealed class Checkpoint
 {
     private int holders;

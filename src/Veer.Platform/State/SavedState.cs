@@ -9,10 +9,22 @@ namespace Veer.Platform.State;
 /// </summary>
 public sealed class SavedState
 {
-    internal byte[] Data = new byte[1024];
+    internal byte[] Data;
     internal int DataLength;
-    internal object?[] References = new object?[256];
+    internal object?[] References;
     internal int ReferenceCount;
+
+    public SavedState()
+        : this(1024, 256)
+    {
+    }
+
+    /// <summary>A state whose buffers already hold a moment of this size: one sized like the moments before it writes without growing, and grows no garbage.</summary>
+    public SavedState(int valueBytes, int referenceSlots)
+    {
+        Data = new byte[Math.Max(valueBytes, 1024)];
+        References = new object?[Math.Max(referenceSlots, 256)];
+    }
 
     /// <summary>Bytes of plain values written so far.</summary>
     public int ValueBytes => DataLength;
