@@ -244,7 +244,7 @@ public class MixingAudioDeviceTests
         var renders = 0L;
         var card = Task.Run(() =>
         {
-            var buffer = new float[64];
+            var buffer = new float[16];
             while (!done.IsCancellationRequested)
             {
                 device.Render(buffer);
