@@ -12,15 +12,13 @@ internal sealed class KeptLevel : IDisposable
 {
     private readonly SavedStates states;
 
-    /// <param name="states">Where the level's saved moments take their buffers from and give them back to when it is let go; its own by default.</param>
+    /// <param name="states">Where the level's saved moments take their buffers from and give them back to once no branch waits on them; its own by default.</param>
     public KeptLevel(LevelJob job, LevelRun run, SavedStates? states = null)
     {
         Job = job;
         Run = run;
         this.states = states ?? new SavedStates();
-        FirstFrame = new Checkpoint(this, this.states.Take());
-        FirstFrame.Write(run);
-        this.states.Wrote(FirstFrame.State);
+        FirstFrame = Save();
     }
 
     // The kept runs never depend on the seed, as the fresh ones do not: blocks come back from the store.

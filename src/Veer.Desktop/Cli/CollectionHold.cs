@@ -4,14 +4,14 @@ namespace Veer.Desktop.Cli;
 
 /// <summary>
 /// Asks the collector to leave the heap alone while a level search runs. The forty levels' search
-/// allocates about 30 MB on 15 threads, most of it building each level's scene once per thread
+/// allocates about 23 MB on 15 threads, most of it building each level's scene once per thread
 /// that takes it up. A collection in the middle stops every thread while the engines they hold are
 /// copied: 10–25 ms each time, a tenth of the search's wall time. A search that allocates more than
 /// the hold allows is collected as usual, and the hold ends there.
 /// </summary>
 internal sealed class CollectionHold : IDisposable
 {
-    // Four times what the forty levels allocate on 15 threads; the memory is only reserved until used.
+    // Five times what the forty levels allocate on 15 threads; the memory is only reserved until used.
     private const long HeldBytes = 128L << 20;
 
     private readonly bool holding;
